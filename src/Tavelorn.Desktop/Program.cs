@@ -1,6 +1,7 @@
 namespace Tavelorn.Desktop;
 
+/// <summary>Entry point: reads the command line, then runs the game headless or in its window.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => CommandLine.Run(args, WindowHost.Run);
 }

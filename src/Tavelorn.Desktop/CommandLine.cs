@@ -1,0 +1,60 @@
+using System.CommandLine;
+using Tavelorn.Game.Scene;
+
+namespace Tavelorn.Desktop;
+
+/// <summary>The game's command-line options.</summary>
+internal static class CommandLine
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (needs --frames)." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after this many frames." };
+    private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame duration in seconds for headless runs (default 1/60)." };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random rolls, for repeatable runs." };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the saves and preferences (else TAVELORN_DATA_DIR, else the per-user data folder)." };
+    private static readonly Option<string?> DumpState = new("--dump-state") { Description = "At exit, write the player's record as JSON to this file." };
+    private static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
+    private static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
+    private static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
+
+    /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
+    public static int Run(string[] args, Func<RunOptions, int> runWindow)
+    {
+        var root = new RootCommand("Tavelorn Idle — tap the coin, buy upgrades, grow production.")
+        {
+            Headless, Frames, Dt, Seed, DataDir, DumpState, DumpUi, Script, Screenshot, DebugLog,
+        };
+        root.SetAction(result =>
+        {
+            var options = new RunOptions
+            {
+                Headless = result.GetValue(Headless),
+                Frames = result.GetValue(Frames),
+                FixedDeltaTime = result.GetValue(Dt),
+                Seed = result.GetValue(Seed),
+                DataDirectory = result.GetValue(DataDir),
+                DumpStatePath = result.GetValue(DumpState),
+                DumpUiPath = result.GetValue(DumpUi),
+                ScriptPath = result.GetValue(Script),
+                ScreenshotPath = result.GetValue(Screenshot),
+                DebugLog = result.GetValue(DebugLog),
+            };
+            if (Validate(options) is string problem)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            return options.Headless ? HeadlessRunner.Run(options) : runWindow(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    private static string? Validate(RunOptions o)
+    {
+        if (o.Frames is < 0) return "--frames must be 0 or more.";
+        if (o.FixedDeltaTime is float dt && (!float.IsFinite(dt) || dt <= 0 || dt > 60)) return "--dt must be a number of seconds above 0 and at most 60.";
+        if (o.Headless && o.Frames is null) return "--headless needs --frames N.";
+        if (o.ScriptPath is string s && !File.Exists(s)) return $"No script file at {s}.";
+        return null;
+    }
+}

@@ -1,0 +1,119 @@
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Progression;
+
+namespace Tavelorn.Game.Core;
+
+public sealed partial class GameController
+{
+    private static readonly BigNum ResetShare = 0.75;
+    private static readonly BigNum FirstLevelPrice = 2000;
+    private static readonly BigNum LevelGrowth = 1.75;
+    private static readonly BigNum MultiplierPerLevel = 0.05;
+
+    /// <summary>Seconds between autosaves.</summary>
+    public const float AutosaveSeconds = 15f;
+
+    /// <inheritdoc />
+    public override void Created()
+    {
+        Scene.Routines.Define(nameof(CoinPerSecond), _ => CoinPerSecond());
+        Scene.Routines.Define(nameof(AutoClick), arg => AutoClick(arg is float f ? f : 0f));
+        Scene.Routines.Define(nameof(SendEvent), _ => SendEvent());
+        saveSystem.LoadPlayer(ref data);
+    }
+
+    /// <inheritdoc />
+    public override void SceneStart()
+    {
+        acheievmentList.AddRange(acheivementScreen.GetComponentsInChildren<Acheivement>(includeInactive: false));
+        data.addButton_Upgrade = data.standard_Upgrade_lvl_10;
+        for (int i = 0; i < standard_upgrade_Progression_Array.Length; i++)
+        {
+            standard_upgrade_Progression_Array[i].isUnlocked = i < data.standard_unlocked.Length && data.standard_unlocked[i];
+            Log.Write(standard_upgrade_Progression_Array[i].isUnlocked);
+        }
+        for (int i = 0; i < production_upgrade_Progression_Array.Length; i++)
+        {
+            production_upgrade_Progression_Array[i].isUnlocked = i < data.production_unlocked.Length && data.production_unlocked[i];
+            Log.Write(production_upgrade_Progression_Array[i].isUnlocked);
+        }
+        productionUpgradeManager.StartProductionUpgrades();
+        standardUpgradeManager.StartStandardUpgrades();
+        settings.UpdateNotationText();
+        LoadOffline();
+    }
+
+    /// <inheritdoc />
+    public override void Step(float deltaTime)
+    {
+        RunAcheivements();
+        if (standard_upgrade_progressionTracker <= 10) UnlockProgression();
+        if (production_upgrade_progressionTracker <= 6) ProductionUnlockProgression();
+        GameText_Upgrades_Update();
+        GameText_Information_Update();
+        SmoothNumber(ref currencyTemp, data.currency);
+        data.production_level_ToGet = ProductionLevelsFor(data.currency, data.production_level);
+        data.production_multiplier = data.production_level * MultiplierPerLevel + 1;
+        AddButton();
+        CoinTick();
+        ActivateEvent();
+        AutoClicker();
+        saveTimer += deltaTime;
+        if (Scene.Input.WasPressed(Key.Escape)) Scene.RequestQuit();
+        if (saveTimer >= AutosaveSeconds)
+        {
+            SaveNow();
+            saveTimer = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Whole production levels that <paramref name="coins"/> would buy from <paramref name="level"/> on, where going from
+    /// level k to k + 1 costs 2000 × 1.75^k: the floor of log base 1.75 of (coins × 0.75 ÷ (2000 × 1.75^level) + 1).
+    /// </summary>
+    public static BigNum ProductionLevelsFor(BigNum coins, BigNum level)
+    {
+        var share = coins * ResetShare;
+        var price = FirstLevelPrice * BigNum.Pow(LevelGrowth, level);
+        return BigNum.Floor(new BigNum(BigNum.Log(share / price + 1, 1.75)));
+    }
+
+    /// <summary>
+    /// Moves <paramref name="tempVar"/> one frame's step towards <paramref name="actualVar"/>: it closes the frame's
+    /// share of the gap (a whole gap per second) and snaps once its floor equals the target; towards exactly 0 it only decays.
+    /// </summary>
+    public void SmoothNumber(ref BigNum tempVar, BigNum actualVar)
+    {
+        BigNum dt = new((double)Scene.DeltaTime);
+        if (tempVar > actualVar && actualVar == BigNum.Zero)
+            tempVar -= (tempVar - actualVar) / 1 * dt;
+        else if (BigNum.Floor(tempVar) < actualVar)
+            tempVar += (actualVar - tempVar) / 1 * dt;
+        else if (BigNum.Floor(tempVar) > actualVar)
+            tempVar -= (tempVar - actualVar) / 1 * dt;
+        else
+            tempVar = actualVar;
+    }
+
+    /// <summary>Writes the record to the save file now (the save button). The autosave timer keeps running.</summary>
+    public void SaveOnClick() => SaveNow();
+
+    /// <summary>Back to a fresh game (the press-and-hold full reset button); only the record changes.</summary>
+    public void FullReset() => data.FullReset();
+
+    private void SaveNow()
+    {
+        // A failed save must never stop the game: the other file still holds a loadable record.
+        try
+        {
+            saveSystem.SavePlayer(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or NotSupportedException)
+        {
+            Log.Write("Save failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Saves once more as the game closes, so nothing since the last autosave is lost.</summary>
+    public void SaveOnQuit() => SaveNow();
+}

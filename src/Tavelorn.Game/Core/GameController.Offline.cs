@@ -1,0 +1,35 @@
+using System.Globalization;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Game.Core;
+
+public sealed partial class GameController
+{
+    /// <summary>
+    /// Pays coins for the time since the last save at the offline efficiency (5 %, or 5 % per level of the offline
+    /// upgrade) and writes the welcome-back report. A missing or unreadable save time, or one in the future
+    /// (the clock was set back), pays nothing.
+    /// </summary>
+    /// <returns>Whether anything was paid.</returns>
+    public bool LoadOffline()
+    {
+        if (!data.offlineProgCheck) return false;
+        string? stored = Scene.Services.Preferences.GetString(OfflineTime.PreferenceKey);
+        if (!OfflineTime.TryDecode(stored, out DateTime lastSave)) return false;
+        // Measured between two UTC moments, so a change of daylight-saving time while away pays no extra hour.
+        double away = (Scene.Services.Clock.Now.UtcDateTime - lastSave).TotalSeconds;
+        if (!(away >= 0)) return false;
+        float s = (float)away;
+        double e = data.production_upg_lvl7 >= 1 ? data.production_upg_lvl7 * 0.05 : 0.05;
+        timeAwayText.Text = string.Format(CultureInfo.InvariantCulture, "You were away for\n {0:dd\\:hh\\:mm\\:ss} ", TimeSpan.FromSeconds((double)s));
+        BigNum amount = TotalCPS() * new BigNum(e * s);
+        data.currency += amount;
+        coinsEarned.Text = string.Format(CultureInfo.InvariantCulture, "{0} coins earned at an efficiency of {1}%", UpdateNotation(amount, "F2"), FormatDouble(e * 100));
+        offlinePanel?.SetActive(amount > BigNum.Zero);
+        return true;
+    }
+
+    // A double in the classic general form with at most 15 significant digits (15, not 15.000000000000002).
+    private static string FormatDouble(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
+}

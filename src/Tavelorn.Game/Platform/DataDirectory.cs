@@ -1,0 +1,32 @@
+namespace Tavelorn.Game.Platform;
+
+/// <summary>Where the game keeps its saves, preferences, analytics and debug log.</summary>
+public static class DataDirectory
+{
+    /// <summary>The environment variable that moves the data directory.</summary>
+    public const string EnvironmentVariable = "TAVELORN_DATA_DIR";
+
+    /// <summary>
+    /// The data directory: the command-line value if given, else <c>TAVELORN_DATA_DIR</c>, else the
+    /// per-user data folder of the operating system plus "Tavelorn".
+    /// </summary>
+    public static string Resolve(string? commandLineValue, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        if (!string.IsNullOrWhiteSpace(commandLineValue)) return Path.GetFullPath(commandLineValue);
+        string? fromEnv = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
+        return Path.Combine(UserDataRoot(environment), "Tavelorn");
+    }
+
+    private static string UserDataRoot(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows())
+            return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        string home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support");
+        string? xdg = environment("XDG_DATA_HOME");
+        return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tavelorn.Game.Platform.Ui;
+
+namespace Tavelorn.Game.Platform;
+
+/// <summary>
+/// Turns the host's pointer state into pointer events. Each event goes to the topmost shown element under
+/// the pointer that takes input (an image or text field marked as a target, not inside a UI group that stops
+/// input, not clipped away by a scroll view), and from there to the nearest object up the tree that handles it.
+/// </summary>
+public sealed class EventSystem
+{
+    // Beyond this many design pixels of movement a press becomes a drag and no longer clicks.
+    private const float DragThreshold = 10f;
+
+    private readonly Scene scene;
+    private bool wasHeld;
+    private Vector2 lastPosition;
+    private Vector2 pressPosition;
+    private bool dragging;
+    private SceneObject? upTarget;
+    private SceneObject? clickTarget;
+    private SceneObject? dragTarget;
+    private SceneObject? hoverTarget;
+
+    internal EventSystem(Scene scene) => this.scene = scene;
+
+    /// <summary>The object selected by the last press (a button or text field), or null.</summary>
+    public SceneObject? Selected { get; set; }
+
+    /// <summary>The topmost element under the pointer last frame, or null.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    internal void Process(InputState input)
+    {
+        input.NotePointer();
+        if (input.PointerPosition is not Vector2 position)
+        {
+            Send<IPointerExitHandler>(hoverTarget, h => h.OnPointerExit(new PointerEvent(lastPosition)));
+            hoverTarget = null;
+            Hovered = null;
+            if (wasHeld && !input.PointerHeld) Release(lastPosition, clickAllowed: false);
+            wasHeld = input.PointerHeld && wasHeld;
+            return;
+        }
+
+        var hit = Raycast(position);
+        Hovered = hit;
+        var e = new PointerEvent(position);
+
+        var hover = Nearest<IPointerEnterHandler>(hit) ?? Nearest<IPointerExitHandler>(hit);
+        if (!ReferenceEquals(hover, hoverTarget))
+        {
+            Send<IPointerExitHandler>(hoverTarget, h => h.OnPointerExit(e));
+            hoverTarget = hover;
+            Send<IPointerEnterHandler>(hover, h => h.OnPointerEnter(e));
+        }
+
+        if (input.WheelDelta != 0)
+        {
+            float wheel = input.WheelDelta;
+            Send<IScrollHandler>(Nearest<IScrollHandler>(hit), h => h.OnScroll(wheel));
+        }
+
+        if (input.PointerHeld && !wasHeld)
+        {
+            pressPosition = position;
+            dragging = false;
+            Selected = NearestObject(hit, o => o.GetComponent<Button>() is not null || o.GetComponent<TextField>() is not null);
+            Send<IPointerDownHandler>(Nearest<IPointerDownHandler>(hit), h => h.OnPointerDown(e));
+            upTarget = Nearest<IPointerUpHandler>(hit);
+            clickTarget = Nearest<IPointerClickHandler>(hit);
+            dragTarget = Nearest<IDragHandler>(hit);
+        }
+        else if (input.PointerHeld && wasHeld && position != lastPosition)
+        {
+            if (Vector2.Distance(position, pressPosition) > DragThreshold) dragging = true;
+            var delta = position - lastPosition;
+            if (dragging) Send<IDragHandler>(dragTarget, h => h.OnDrag(delta));
+        }
+        else if (!input.PointerHeld && wasHeld)
+        {
+            bool stillOver = clickTarget is not null && ReferenceEquals(Nearest<IPointerClickHandler>(hit), clickTarget);
+            Release(position, clickAllowed: stillOver && !dragging);
+        }
+
+        wasHeld = input.PointerHeld;
+        lastPosition = position;
+    }
+
+    private void Release(Vector2 position, bool clickAllowed)
+    {
+        var e = new PointerEvent(position);
+        var up = upTarget;
+        var click = clickTarget;
+        upTarget = null;
+        clickTarget = null;
+        dragTarget = null;
+        Send<IPointerUpHandler>(up, h => h.OnPointerUp(e));
+        if (clickAllowed) Send<IPointerClickHandler>(click, h => h.OnPointerClick(e));
+    }
+
+    /// <summary>Drops references to removed objects.</summary>
+    internal void Forget()
+    {
+        if (Selected?.IsDestroyed == true) Selected = null;
+        if (Hovered?.IsDestroyed == true) Hovered = null;
+        if (hoverTarget?.IsDestroyed == true) hoverTarget = null;
+    }
+
+    /// <summary>The topmost element under <paramref name="point"/> that takes pointer input, or null.</summary>
+    public SceneObject? Raycast(Vector2 point) => Visit(scene.Root, point, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2));
+
+    private static SceneObject? Visit(SceneObject o, Vector2 point, RectF clip)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        var group = o.GetComponent<UiGroup>();
+        if (group is not null && !group.BlocksInput) return null;
+        var rect = o.WorldRect;
+        if (o.GetComponent<ScrollView>() is not null)
+        {
+            clip = clip.Intersect(rect);
+            if (!clip.Contains(point)) return null;
+        }
+        for (int i = o.Children.Count - 1; i >= 0; i--)
+        {
+            var found = Visit(o.Children[i], point, clip);
+            if (found is not null) return found;
+        }
+        if (!clip.Contains(point) || !rect.Contains(point)) return null;
+        bool target = o.GetComponent<Image>() is { RaycastTarget: true } || o.GetComponent<TextField>() is not null
+            || o.GetComponent<TextLabel>() is { RaycastTarget: true };
+        return target ? o : null;
+    }
+
+    // The nearest object, from the hit element up, that has a handler of type T.
+    private static SceneObject? Nearest<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is not null) return o;
+        return null;
+    }
+
+    // Every handler of type T on the object gets the event (a button and a press-and-hold widget may share one).
+    private static void Send<T>(SceneObject? target, Action<T> send) where T : class
+    {
+        if (target is null || target.IsDestroyed) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T handler) send(handler);
+    }
+
+    private static SceneObject? NearestObject(SceneObject? from, Func<SceneObject, bool> test)
+    {
+        for (var o = from; o is not null; o = o.Parent)
+            if (test(o)) return o;
+        return null;
+    }
+}

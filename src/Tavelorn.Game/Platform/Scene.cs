@@ -1,0 +1,240 @@
+using System.Numerics;
+using System.Reflection;
+using Tavelorn.Game.Platform.Ui;
+
+namespace Tavelorn.Game.Platform;
+
+/// <summary>
+/// The running scene: the object tree, its components in the order they were added, timed routines,
+/// pointer events and the frame clock. A frame is: pointer events, every component's step, routines
+/// that are due, every component's after-step, then removal of objects whose delay has ended.
+/// The host (window or headless runner) supplies each frame's duration and input.
+/// </summary>
+public sealed class Scene
+{
+    private static readonly Dictionary<Type, (bool Step, bool AfterStep)> overridesByType = [];
+
+    private readonly List<Component> created = [];
+    private readonly List<Component> stepping = [];
+    private readonly List<Component> afterStepping = [];
+    private readonly List<LayoutGroup> layoutGroups = [];
+    private readonly List<(SceneObject Target, double At)> pendingDestroy = [];
+    private bool started;
+
+    /// <summary>Creates an empty scene on the given services.</summary>
+    public Scene(Services services)
+    {
+        Services = services;
+        Root = new SceneObject(this, "Root") { Rect = new RectF(0, 0, DesignWidth, DesignHeight) };
+        Routines = new RoutineRunner(this);
+        Events = new EventSystem(this);
+    }
+
+    /// <summary>Width of the design resolution.</summary>
+    public const float DesignWidth = 540f;
+
+    /// <summary>Height of the design resolution.</summary>
+    public const float DesignHeight = 960f;
+
+    /// <summary>The machine-facing services.</summary>
+    public Services Services { get; }
+
+    /// <summary>The root of the object tree.</summary>
+    public SceneObject Root { get; }
+
+    /// <summary>Timed routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Pointer events and the selected object.</summary>
+    public EventSystem Events { get; }
+
+    /// <summary>This frame's input, written by the host before <see cref="Step"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Duration of the current frame in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of game time since the scene started (sum of the frame durations).</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Number of the current frame (1 for the first).</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>True once something asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the application to quit after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Makes a new object under <paramref name="parent"/> (the root when null).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, RectF rect = default)
+    {
+        var o = new SceneObject(this, name) { Rect = rect };
+        o.SetParent(parent ?? Root);
+        return o;
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> under <paramref name="parent"/> with its top-left corner at a point in design pixels.</summary>
+    public SceneObject Instantiate(Template template, Vector2 worldPosition, SceneObject parent)
+    {
+        var copy = template.Build(this);
+        copy.SetParent(parent);
+        copy.LocalPosition = worldPosition - parent.WorldPosition;
+        return copy;
+    }
+
+    /// <summary>The first shown object in hierarchy order with the given tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => Find(Root, o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>
+    /// The first object whose path ends with <paramref name="path"/> ("MainButton", "DicePanel/Plus_Bet"),
+    /// shown objects before hidden ones, or null.
+    /// </summary>
+    public SceneObject? FindByPath(string path)
+    {
+        string[] parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        bool Matches(SceneObject o)
+        {
+            var cur = o;
+            for (int i = parts.Length - 1; i >= 0; i--)
+            {
+                if (cur is null || cur.Parent is null || cur.Name != parts[i]) return false;
+                cur = cur.Parent;
+            }
+            return true;
+        }
+        return Find(Root, o => Matches(o) && o.ActiveInHierarchy) ?? Find(Root, Matches);
+    }
+
+    private static SceneObject? Find(SceneObject from, Func<SceneObject, bool> test)
+    {
+        if (test(from)) return from;
+        foreach (var child in from.Children)
+        {
+            var found = Find(child, test);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Removes <paramref name="target"/> with its children once <paramref name="delay"/> seconds have passed.</summary>
+    public void Destroy(SceneObject target, float delay = 0f) => pendingDestroy.Add((target, Time + Math.Max(0f, delay)));
+
+    internal void Register(Component component)
+    {
+        var type = component.GetType();
+        if (!overridesByType.TryGetValue(type, out var overrides))
+        {
+            overrides = (Overrides(type, nameof(Component.Step)), Overrides(type, nameof(Component.AfterStep)));
+            overridesByType[type] = overrides;
+        }
+        if (overrides.Step) stepping.Add(component);
+        if (overrides.AfterStep) afterStepping.Add(component);
+        created.Add(component);
+        if (component is LayoutGroup group) layoutGroups.Add(group);
+        if (started) Create(component);
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, [typeof(float)])?.DeclaringType != typeof(Component);
+
+    private static void Create(Component component)
+    {
+        if (component.IsCreated) return;
+        component.IsCreated = true;
+        component.Created();
+    }
+
+    /// <summary>Creates every component, then starts every component, in the order they were added.</summary>
+    public void Start()
+    {
+        if (started) return;
+        started = true;
+        for (int i = 0; i < created.Count; i++) Create(created[i]);
+        for (int i = 0; i < created.Count; i++) StartIfNeeded(created[i]);
+    }
+
+    private static void StartIfNeeded(Component component)
+    {
+        if (component.IsStarted || component.Owner.IsDestroyed || !component.Owner.ActiveInHierarchy) return;
+        component.IsStarted = true;
+        component.SceneStart();
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds with the input the host wrote into <see cref="Input"/>.</summary>
+    public void Step(float deltaTime)
+    {
+        Start();
+        DeltaTime = deltaTime;
+        Time += deltaTime;
+        Frame++;
+
+        // Components added since the last frame (popups, say) start before their first step.
+        for (int i = 0; i < created.Count; i++) StartIfNeeded(created[i]);
+
+        Events.Process(Input);
+
+        for (int i = 0; i < stepping.Count; i++)
+        {
+            var c = stepping[i];
+            if (!c.Owner.ActiveInHierarchy) continue;
+            StartIfNeeded(c);
+            c.Step(deltaTime);
+        }
+
+        Routines.Resume();
+
+        for (int i = 0; i < afterStepping.Count; i++)
+        {
+            var c = afterStepping[i];
+            if (!c.Owner.ActiveInHierarchy) continue;
+            StartIfNeeded(c);
+            c.AfterStep(deltaTime);
+        }
+
+        LayoutSystem.Rebuild(layoutGroups);
+        RemoveDueObjects();
+        Input.EndFrame();
+    }
+
+    private void RemoveDueObjects()
+    {
+        if (pendingDestroy.Count == 0) return;
+        bool any = false;
+        for (int i = pendingDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = pendingDestroy[i];
+            if (Time + 1e-6 < at) continue;
+            pendingDestroy.RemoveAt(i);
+            MarkDestroyed(target);
+            target.DetachFromParent();
+            any = true;
+        }
+        if (!any) return;
+        created.RemoveAll(c => c.Owner.IsDestroyed);
+        stepping.RemoveAll(c => c.Owner.IsDestroyed);
+        afterStepping.RemoveAll(c => c.Owner.IsDestroyed);
+        layoutGroups.RemoveAll(c => c.Owner.IsDestroyed);
+        Events.Forget();
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var child in o.Children) MarkDestroyed(child);
+    }
+
+    /// <summary>Every object in hierarchy (drawing) order, the root first.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(Root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+namespace Tavelorn.Game.Platform;
+
+/// <summary>The machine-facing services a scene runs on; headless runs and tests supply their own.</summary>
+public sealed class Services
+{
+    /// <summary>Folder of the saves, preferences, analytics and debug log.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Local date and time.</summary>
+    public IClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>Uniform random rolls.</summary>
+    public IRandom Random { get; init; } = new SeededRandom();
+
+    /// <summary>Developer lines; off by default.</summary>
+    public DebugLog Log { get; init; } = DebugLog.Off;
+
+    /// <summary>Text values by key.</summary>
+    public required Preferences Preferences { get; init; }
+
+    /// <summary>Event recording.</summary>
+    public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
+
+    /// <summary>Opening web addresses.</summary>
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+
+    /// <summary>Text copy and paste.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
+    /// <summary>Services rooted in <paramref name="dataDirectory"/> with files for preferences and analytics.</summary>
+    public static Services ForDirectory(string dataDirectory, DebugLog log, IRandom random, IClock? clock = null,
+        IUrlOpener? urlOpener = null, IClipboard? clipboard = null)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        return new Services
+        {
+            DataDirectory = dataDirectory,
+            Log = log,
+            Random = random,
+            Clock = clock ?? new SystemClock(),
+            Preferences = new Preferences(Path.Combine(dataDirectory, Preferences.FileName), log),
+            Analytics = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName)),
+            UrlOpener = urlOpener ?? new SystemUrlOpener(log),
+            Clipboard = clipboard ?? new MemoryClipboard(),
+        };
+    }
+}

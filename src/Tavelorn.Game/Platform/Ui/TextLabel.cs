@@ -1,0 +1,80 @@
+namespace Tavelorn.Game.Platform.Ui;
+
+/// <summary>Horizontal placement of text in its rectangle.</summary>
+public enum TextAlign
+{
+    /// <summary>Flush left.</summary>
+    Left,
+    /// <summary>Centred.</summary>
+    Center,
+    /// <summary>Flush right.</summary>
+    Right,
+}
+
+/// <summary>
+/// A text label: text, colour with alpha, size, placement. The text may hold rich-text size runs
+/// (<c>&lt;size=N&gt;…&lt;/size&gt;</c>) and line breaks; long lines wrap inside the rectangle when <see cref="Wrap"/> is on.
+/// </summary>
+public sealed class TextLabel : Component
+{
+    private string text = "";
+
+    /// <summary>The text. Setting the same text again keeps the old string, so a renderer can cache its layout.</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            text = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Counts real changes of <see cref="Text"/>.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Colour with alpha.</summary>
+    public Colour Color { get; set; } = Colour.White;
+
+    /// <summary>Font size in design pixels.</summary>
+    public float FontSize { get; set; } = 20f;
+
+    /// <summary>Horizontal placement.</summary>
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    /// <summary>Centre the text block vertically in the rectangle.</summary>
+    public bool CenterVertically { get; set; } = true;
+
+    /// <summary>Wrap long lines at the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+
+    /// <summary>Whether the label catches the pointer (off: clicks pass to what lies under it).</summary>
+    public bool RaycastTarget { get; set; }
+
+    /// <summary>Writes the text of a span-formattable value without making a string unless it changed.</summary>
+    public void SetText<T>(string prefix, T value, string? format, string suffix = "") where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[256];
+        if (prefix.Length < buffer.Length && value.TryFormat(buffer[prefix.Length..], out int written, format, System.Globalization.CultureInfo.InvariantCulture)
+            && prefix.Length + written + suffix.Length <= buffer.Length)
+        {
+            prefix.AsSpan().CopyTo(buffer);
+            suffix.AsSpan().CopyTo(buffer[(prefix.Length + written)..]);
+            SetText(buffer[..(prefix.Length + written + suffix.Length)]);
+        }
+        else
+        {
+            Text = prefix + value.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + suffix;
+        }
+    }
+
+    /// <summary>Sets the text from characters, allocating a string only when they differ from the current text.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(text.AsSpan())) return;
+        text = value.ToString();
+        Version++;
+    }
+}

@@ -1,0 +1,50 @@
+using Tavelorn.Game.Platform.Automation;
+
+namespace Tavelorn.Game.Scene;
+
+/// <summary>Runs the game with no window: a fixed number of frames at a fixed duration, optionally driven by a script.</summary>
+public static class HeadlessRunner
+{
+    /// <summary>The frame duration when none is given.</summary>
+    public const float DefaultDeltaTime = 1f / 60f;
+
+    /// <summary>Runs the frames, saves as a closing game would, writes the dumps; returns the exit code.</summary>
+    public static int Run(RunOptions options, TextWriter? errors = null)
+    {
+        errors ??= Console.Error;
+        var services = SessionFactory.CreateServices(options);
+        try
+        {
+            var session = GameScene.Build(services);
+            var script = options.ScriptPath is null ? null : new ScriptRunner(File.ReadAllText(options.ScriptPath), errors);
+            float dt = options.FixedDeltaTime ?? DefaultDeltaTime;
+            int frames = options.Frames ?? 0;
+            for (int i = 0; i < frames && !session.Scene.QuitRequested; i++)
+            {
+                script?.BeforeFrame(session.Scene, dt);
+                session.Step(dt);
+            }
+            session.Shutdown();
+            WriteDumps(session, options);
+            return 0;
+        }
+        finally
+        {
+            services.Log.Dispose();
+        }
+    }
+
+    /// <summary>Writes the record and UI dumps that <paramref name="options"/> ask for.</summary>
+    public static void WriteDumps(GameSession session, RunOptions options, float scale = 1f, float offsetX = 0f, float offsetY = 0f)
+    {
+        if (options.DumpStatePath is string state) WriteFile(state, session.DumpState());
+        if (options.DumpUiPath is string ui) WriteFile(ui, UiDump.ToJson(session.Scene, scale, offsetX, offsetY));
+    }
+
+    private static void WriteFile(string path, string text)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir is not null) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, text);
+    }
+}

@@ -1,0 +1,18 @@
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Game.Scene;
+
+/// <summary>Where the big blocks of the 540 × 960 portrait screen sit.</summary>
+public static class Layout
+{
+    /// <summary>Outer margin.</summary>
+    public const float Margin = 12f;
+    /// <summary>The information panel at the top.</summary>
+    public static readonly RectF InfoPanel = new(Margin, Margin, 540 - 2 * Margin, 138);
+    /// <summary>The main panel with the tap buttons.</summary>
+    public static readonly RectF MainPanel = new(Margin, 160, 540 - 2 * Margin, 250);
+    /// <summary>The area of the tab screens.</summary>
+    public static readonly RectF Screens = new(Margin, 420, 540 - 2 * Margin, 456);
+    /// <summary>The tab bar at the bottom.</summary>
+    public static readonly RectF TabBar = new(0, 884, 540, 76);
+}
