@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Tests.TestSupport;
+
+namespace Tavelorn.Game.Tests.Platform;
+
+public class EventSystemTests
+{
+    private static (Tavelorn.Game.Platform.Scene Scene, Button Under, Button Over, List<string> Clicks) TwoButtons()
+    {
+        var scene = BareScene.Create();
+        var clicks = new List<string>();
+        var under = scene.CreateObject("Under", rect: new RectF(0, 0, 200, 200));
+        under.AddComponent(new Image());
+        var a = under.AddComponent(new Button()).OnClick(() => clicks.Add("under"));
+        var over = scene.CreateObject("Over", rect: new RectF(50, 50, 100, 100));
+        over.AddComponent(new Image());
+        var b = over.AddComponent(new Button()).OnClick(() => clicks.Add("over"));
+        return (scene, a, b, clicks);
+    }
+
+    private static void Press(Tavelorn.Game.Platform.Scene scene, Vector2 at, Vector2? releaseAt = null)
+    {
+        scene.Input.PointerPosition = at;
+        scene.Input.PointerHeld = true;
+        scene.Step(0.016f);
+        scene.Input.PointerPosition = releaseAt ?? at;
+        scene.Input.PointerHeld = false;
+        scene.Step(0.016f);
+    }
+
+    [Fact]
+    public void A_click_goes_to_the_topmost_element_only()
+    {
+        var (scene, _, _, clicks) = TwoButtons();
+        Press(scene, new Vector2(100, 100));
+        Press(scene, new Vector2(10, 10));
+        Assert.Equal(["over", "under"], clicks);
+    }
+
+    [Fact]
+    public void A_group_that_stops_input_lets_the_pointer_through_and_one_not_interactable_swallows_the_click()
+    {
+        var (scene, _, over, clicks) = TwoButtons();
+        var group = over.Owner.AddComponent(new UiGroup { BlocksInput = false });
+        Press(scene, new Vector2(100, 100));
+        group.BlocksInput = true;
+        group.Interactable = false;
+        Press(scene, new Vector2(100, 100));
+        Assert.Equal(["under"], clicks);
+    }
+
+    [Fact]
+    public void Releasing_elsewhere_is_not_a_click_and_a_label_child_passes_the_click_to_its_button()
+    {
+        var (scene, _, over, clicks) = TwoButtons();
+        scene.CreateObject("Label", over.Owner, new RectF(0, 0, 100, 100)).AddComponent(new TextLabel { Text = "x" });
+        Press(scene, new Vector2(100, 100), releaseAt: new Vector2(300, 300));
+        Assert.Empty(clicks);
+        Press(scene, new Vector2(60, 60));
+        Assert.Equal(["over"], clicks);
+        Assert.Same(over.Owner, scene.Events.Selected);
+    }
+
+    private sealed class HoverLog(List<string> log) : Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public void OnPointerEnter(PointerEvent e) => log.Add("enter " + Owner.Name);
+        public void OnPointerExit(PointerEvent e) => log.Add("exit " + Owner.Name);
+    }
+
+    [Fact]
+    public void Moving_between_elements_sends_exit_then_enter()
+    {
+        var (scene, under, over, _) = TwoButtons();
+        var log = new List<string>();
+        under.Owner.AddComponent(new HoverLog(log));
+        over.Owner.AddComponent(new HoverLog(log));
+        foreach (var p in new[] { new Vector2(10, 10), new Vector2(100, 100), new Vector2(100, 101), new Vector2(500, 500) })
+        {
+            scene.Input.PointerPosition = p;
+            scene.Step(0.016f);
+        }
+        Assert.Equal(["enter Under", "exit Under", "enter Over", "exit Over"], log);
+        Assert.True(under.IsInteractable);
+    }
+
+    [Fact]
+    public void Scroll_views_clip_what_they_hide_and_scroll_with_the_wheel()
+    {
+        var scene = BareScene.Create();
+        var viewport = scene.CreateObject("List", rect: new RectF(0, 0, 100, 100));
+        viewport.AddComponent(new Image());
+        var content = scene.CreateObject("Content", viewport, new RectF(0, 0, 100, 0));
+        var view = viewport.AddComponent(new ScrollView { Content = content });
+        var clicks = new List<string>();
+        var row = scene.CreateObject("Row", content, new RectF(0, 150, 100, 40));
+        row.AddComponent(new Image());
+        row.AddComponent(new Button()).OnClick(() => clicks.Add("row"));
+
+        Assert.Same(viewport, scene.Events.Raycast(new Vector2(50, 90)));
+        Assert.Null(scene.Events.Raycast(new Vector2(50, 160)));
+        scene.Input.PointerPosition = new Vector2(50, 50);
+        scene.Input.WheelDelta = -1;
+        scene.Step(0.016f);
+        Assert.Equal(60f, view.Offset);
+        scene.Input.WheelDelta = -1;
+        scene.Step(0.016f);
+        Assert.Equal(90f, view.Offset);     // 190 of content in a 100 viewport: no further
+        Press(scene, new Vector2(50, 70));
+        Assert.Equal(["row"], clicks);
+    }
+}
