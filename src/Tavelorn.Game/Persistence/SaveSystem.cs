@@ -1,34 +1,303 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Persistence;
 
-/// <summary>Writes and reads the encrypted save files. (Placeholder until the save format lands.)</summary>
+/// <summary>
+/// Writes and reads the player's record in two encrypted save files in the data directory: the main file, and a
+/// backup that receives every fifth save. A file holds one line: the record's JSON → UTF-8 → Base64 → AES-256-CBC
+/// → Base64, then a line feed. Also exports and imports that line as text, so progress moves between devices.
+/// One instance per run; its state (counts, last JSON) belongs to that run only.
+/// </summary>
 public sealed class SaveSystem : Component
 {
-    private readonly Services services;
+    /// <summary>Longest save line read from a file or accepted as an import (1 MiB); a real one is a few kB.</summary>
+    public const int MaxLineLength = 1024 * 1024;
 
-    /// <summary>A save system over the data directory of <paramref name="services"/>.</summary>
-    public SaveSystem(Services services) => this.services = services;
+    /// <summary>The log line of a successful save.</summary>
+    public const string SavedLine = "Saved";
+
+    /// <summary>The log line of a save file that could not be read.</summary>
+    public const string LoadFailedLine = "Load Save Failed";
+
+    private const int BackupSlot = 4;
+    private const int SaveCycle = 5;
+
+    private readonly Services services;
+    private readonly string iv;
+
+    /// <summary>A save system over the data directory of <paramref name="services"/>, with the configured cipher settings.</summary>
+    public SaveSystem(Services services) : this(services, SaveSettings.Load(services.DataDirectory, services.Log)) { }
+
+    /// <summary>A save system over the data directory of <paramref name="services"/> with the given cipher settings.</summary>
+    public SaveSystem(Services services, SaveSettings settings)
+    {
+        this.services = services;
+        encryptKey = settings.PassPhrase;
+        iv = settings.Iv;
+        // Validates the vector once here rather than at the first save.
+        _ = new SimpleAES(iv);
+    }
 
     /// <summary>Where the player pastes a line to import.</summary>
     public TextField importValue = null!;
     /// <summary>Where the exported line is shown.</summary>
     public TextField exportValue = null!;
 
-    /// <summary>Writes the record.</summary>
-    public void SavePlayer(PlayerData data) => services.Log.Write("Saved");
+    /// <summary>The JSON text of the record last written or read.</summary>
+    public string json { get; private set; } = "";
 
-    /// <summary>Replaces the record from the save files, or leaves it.</summary>
-    public void LoadPlayer(ref PlayerData data) { }
+    /// <summary>The pass phrase of the file cipher.</summary>
+    public string encryptKey { get; }
 
-    /// <summary>Shows the main save file's line in the export field.</summary>
-    public void ExportPlayer2() { }
+    /// <summary>Name of the main save file inside the data directory.</summary>
+    public string savePath { get; } = "/tavelornIdleGame.save";
 
-    /// <summary>Replaces the controller's record with the one pasted in the import field.</summary>
-    public void ImportPlayer2(GameController playerData) { }
+    /// <summary>Name of the backup save file inside the data directory.</summary>
+    public string savePathBackUP { get; } = "/tavelornIdleGameBackup.save";
 
-    /// <summary>Empties both fields.</summary>
-    public void ClearFields() { }
+    /// <summary>Saves made this run, modulo 5; the save made at 4 goes to the backup file.</summary>
+    public int backUpCount { get; private set; }
+
+    /// <summary>Full path of the main save file.</summary>
+    public string MainFilePath => InDataDirectory(savePath);
+
+    /// <summary>Full path of the backup save file.</summary>
+    public string BackupFilePath => InDataDirectory(savePathBackUP);
+
+    // The names keep their leading "/"; Path.Combine would treat it as a root and drop the directory.
+    private string InDataDirectory(string name) => Path.Combine(services.DataDirectory, name.TrimStart('/', '\\'));
+
+    /// <summary>
+    /// Writes <paramref name="data"/> to the main file, or to the backup at every fifth save; records the time in
+    /// "OfflineTime" and sets <see cref="PlayerData.offlineProgCheck"/> (the file keeps the earlier value).
+    /// The file is replaced in one rename, so a failure mid-write leaves the previous save whole.
+    /// </summary>
+    /// <exception cref="IOException">The file or the preference could not be written; the count does not advance.</exception>
+    /// <exception cref="UnauthorizedAccessException">The data directory is not writable.</exception>
+    public void SavePlayer(PlayerData data)
+    {
+        string path = backUpCount == BackupSlot ? BackupFilePath : MainFilePath;
+        try
+        {
+            string j = PlayerDataJson.Serialize(data);
+            json = j;
+            var writer = new StringWriter(CultureInfo.InvariantCulture);
+            ConvertStringToBase64(writer, j);
+            AtomicFile.WriteAllText(path, writer.ToString());
+            services.Preferences.SetString(OfflineTime.PreferenceKey, OfflineTime.Encode(services.Clock.Now));
+        }
+        catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or CryptographicException
+                                        or NotSupportedException or OutOfMemoryException))
+        {
+            // The caller handles the four failures a save can have; anything else is reported as one of them.
+            throw new IOException("The save could not be written: " + e.Message, e);
+        }
+        if (!data.offlineProgCheck) data.offlineProgCheck = true;
+        services.Log.Write(SavedLine);
+        backUpCount = (backUpCount + 1) % SaveCycle;
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="data"/> by the record in the main file or, failing that, the backup file;
+    /// leaves it as it is when neither can be read. Never throws for a missing, damaged or unreadable file.
+    /// </summary>
+    public void LoadPlayer(ref PlayerData data)
+    {
+        RemoveStrayTempFiles();
+        TryCreateFiles();
+        if (LoadSaveFile(ref data, MainFilePath)) return;
+        LoadSaveFile(ref data, BackupFilePath);
+    }
+
+    /// <summary>
+    /// Reads the file at <paramref name="path"/> into <paramref name="data"/>; true on success. On failure logs
+    /// "Load Save Failed", makes sure both files exist, and leaves <paramref name="data"/> untouched.
+    /// </summary>
+    public bool LoadSaveFile(ref PlayerData data, string path)
+    {
+        try
+        {
+            string line = ReadFirstLine(path) ?? throw new InvalidDataException("The save file is empty.");
+            var record = DecodeLine(line, out string j);
+            json = j;
+            data = record;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            services.Log.Write(LoadFailedLine);
+            TryCreateFiles();
+            return false;
+        }
+    }
+
+    /// <summary>Makes sure both save files exist, creating missing ones empty; existing files are left alone.</summary>
+    /// <exception cref="IOException">A file could not be created.</exception>
+    public void CreateFile()
+    {
+        CreateEmptyIfMissing(BackupFilePath);
+        CreateEmptyIfMissing(MainFilePath);
+    }
+
+    /// <summary>
+    /// Encodes the JSON text <paramref name="x"/> as a save line (UTF-8 → Base64 → encrypted → Base64) and writes it
+    /// to <paramref name="writer"/> followed by a line feed; returns the inner Base64 text.
+    /// </summary>
+    public string ConvertStringToBase64(TextWriter writer, string x)
+    {
+        string b1 = Convert.ToBase64String(Encoding.UTF8.GetBytes(x));
+        string b2 = new SimpleAES(iv).EncryptString(b1, encryptKey);
+        writer.Write(b2);
+        writer.Write('\n');
+        return b1;
+    }
+
+    /// <summary>Reads one save line from <paramref name="reader"/> and decodes it back to the record's JSON text.</summary>
+    /// <exception cref="InvalidDataException">There is no line.</exception>
+    /// <exception cref="FormatException">A layer is not Base64.</exception>
+    /// <exception cref="CryptographicException">Wrong pass phrase or a damaged line.</exception>
+    public string ConvertBase64ToString(TextReader reader)
+    {
+        string line = reader.ReadLine() ?? throw new InvalidDataException("There is no save line.");
+        return DecodeToJson(line);
+    }
+
+    /// <summary>Shows the main save file's line in the export field; an empty field when nothing has been saved.</summary>
+    public void ExportPlayer2()
+    {
+        SetField(exportValue, "");
+        try
+        {
+            string line = ReadFirstLine(MainFilePath) ?? "";
+            SetField(exportValue, line);
+            if (line.Length == 0)
+            {
+                services.Log.Write("Export: nothing saved yet");
+                return;
+            }
+            services.Log.Write(new SimpleAES(iv).DecryptString(line, encryptKey));
+            services.Log.Write(line);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            services.Log.Write("Export Failed: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="playerData"/>'s record with the one in the import field and makes that line the main
+    /// save file. A text that is not a valid save (or longer than 1 MiB) changes nothing; the reason goes to the log.
+    /// </summary>
+    public void ImportPlayer2(GameController playerData)
+    {
+        try
+        {
+            Import(importValue?.Text ?? "", playerData);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            services.Log.Write("Import Failed: " + e.Message);
+        }
+    }
+
+    /// <summary>Empties the export field and then the import field.</summary>
+    public void ClearFields()
+    {
+        SetField(exportValue, "");
+        SetField(importValue, "");
+    }
+
+    private void Import(string text, GameController playerData)
+    {
+        if (text.Length > MaxLineLength) throw new InvalidDataException("The text is too long to be a save.");
+        services.Log.Write(text);
+        string line = text.Trim();
+        if (line.Length == 0) throw new InvalidDataException("The text is empty.");
+        if (line.Contains('\n') || line.Contains('\r')) throw new InvalidDataException("A save is a single line.");
+
+        // Decoded and checked before anything is written: a bad paste must not replace a good main file.
+        var record = DecodeLine(line, out string j);
+        AtomicFile.WriteAllText(MainFilePath, line + "\n");
+        json = j;
+        playerData.data = record;
+    }
+
+    private PlayerData DecodeLine(string line, out string j)
+    {
+        j = DecodeToJson(line);
+        var record = PlayerDataJson.Deserialize(j);
+        if (SaveRecordCheck.Problem(record) is string problem) throw new InvalidDataException("Unusable record: " + problem);
+        return record;
+    }
+
+    private string DecodeToJson(string line)
+    {
+        string b1 = new SimpleAES(iv).DecryptString(line, encryptKey);
+        return Encoding.UTF8.GetString(Convert.FromBase64String(b1));
+    }
+
+    // The first line of a file, or null when the file is missing or empty. Files beyond the line limit are refused
+    // before being read, so a huge stray file cannot exhaust memory.
+    private static string? ReadFirstLine(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) return null;
+        if (info.Length > MaxLineLength + 2) throw new InvalidDataException("The save file is too large.");
+        using var reader = new StreamReader(path, new UTF8Encoding(false));
+        return reader.ReadLine();
+    }
+
+    private void TryCreateFiles()
+    {
+        try
+        {
+            CreateFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            services.Log.Write("Save files could not be created: " + e.Message);
+        }
+    }
+
+    private static void CreateEmptyIfMissing(string path)
+    {
+        if (File.Exists(path)) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try
+        {
+            using var _ = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Made by someone else in the meantime: just as good.
+        }
+    }
+
+    // A run killed mid-save leaves its temporary file beside the target; the target itself is whole, so these go.
+    private void RemoveStrayTempFiles()
+    {
+        try
+        {
+            if (!Directory.Exists(services.DataDirectory)) return;
+            foreach (string name in new[] { savePath, savePathBackUP })
+            {
+                string pattern = "." + name.TrimStart('/', '\\') + ".*.tmp";
+                foreach (string stray in Directory.EnumerateFiles(services.DataDirectory, pattern)) File.Delete(stray);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            services.Log.Write("Stray save temp files left: " + e.Message);
+        }
+    }
+
+    private static void SetField(TextField? field, string text)
+    {
+        if (field is not null) field.Text = text;
+    }
 }
