@@ -1,9 +1,133 @@
+using Raylib_cs;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Automation;
 using Tavelorn.Game.Scene;
+using static Raylib_cs.Raylib;
 
 namespace Tavelorn.Desktop;
 
-/// <summary>Runs the game in its window. (Placeholder until the renderer lands: runs headless.)</summary>
+/// <summary>
+/// Runs the game in its window: measures each frame, copies the input into the scene, steps it, and draws it
+/// letterboxed at the design's portrait shape. Saves before the window closes.
+/// </summary>
 internal static class WindowHost
 {
-    public static int Run(RunOptions options) => HeadlessRunner.Run(options with { Frames = options.Frames ?? 600 });
+    /// <summary>The window's title; tests find the window by it.</summary>
+    public const string Title = "Tavelorn Idle";
+
+    private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
+    private const int ForegroundFps = 60, BackgroundFps = 10;
+
+    /// <summary>Longest frame passed on while the window has focus: a stall (a dragged window, say) is not played as a jump.</summary>
+    private const float MaxFocusedFrame = 0.25f;
+
+    /// <summary>Longest frame passed on in the background, where time keeps running at a slower beat.</summary>
+    private const float MaxBackgroundFrame = 60f;
+
+    private static readonly Color Bars = new(7, 12, 22, 255);
+
+    /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
+    public static int Run(RunOptions options)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindow(DesignWidth, DesignHeight, Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("tavelorn: could not open a window (no display?). Try --headless, or xvfb-run.");
+            return 1;
+        }
+
+        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard());
+        FontCache? fonts = null;
+        SpriteAtlas? sprites = null;
+        try
+        {
+            PlaceWindow();
+            fonts = new FontCache(FontLocator.Find());
+            sprites = new SpriteAtlas();
+            var renderer = new UiRenderer(fonts, sprites);
+            var session = GameScene.Build(services);
+            var box = RunFrames(session, options, renderer, fonts);
+
+            if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
+            session.Shutdown();
+            fonts.Dispose();
+            sprites.Dispose();
+            fonts = null;
+            sprites = null;
+            CloseWindow();
+            HeadlessRunner.WriteDumps(session, options, box.Scale, box.OffsetX, box.OffsetY);
+            return 0;
+        }
+        finally
+        {
+            fonts?.Dispose();
+            sprites?.Dispose();
+            if (IsWindowReady()) CloseWindow();
+            services.Log.Dispose();
+        }
+    }
+
+    private static void PlaceWindow()
+    {
+        int monitor = GetCurrentMonitor();
+        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
+        var (w, h) = WindowSizing.Initial(mw, mh, DesignWidth, DesignHeight);
+        SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = GetMonitorPosition(monitor);
+            SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        }
+        SetWindowMinSize(DesignWidth / 2, DesignHeight / 2);
+        SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
+        SetTargetFPS(ForegroundFps);
+        WindowIcon.Apply();
+    }
+
+    private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts)
+    {
+        var scene = session.Scene;
+        string? pendingShot = null;
+        var script = options.ScriptPath is null ? null : new ScriptRunner(File.ReadAllText(options.ScriptPath))
+        {
+            Screenshot = path => pendingShot = path,
+        };
+        bool background = false;
+        var box = CurrentBox();
+        for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
+        {
+            if (WindowShouldClose()) break;
+            bool away = !IsWindowFocused() || IsWindowMinimized();
+            if (away != background)
+            {
+                background = away;
+                SetTargetFPS(background ? BackgroundFps : ForegroundFps);
+            }
+            float dt = Math.Clamp(GetFrameTime(), 0f, background ? MaxBackgroundFrame : MaxFocusedFrame);
+
+            box = CurrentBox();
+            InputReader.Read(scene.Input, box, pointer: script is null || script.Finished);
+            script?.BeforeFrame(scene, dt);
+            session.Step(dt);
+
+            DrawFrame(scene, renderer, box, pendingShot);
+            pendingShot = null;
+            fonts.EndFrame();
+            if (scene.QuitRequested) break;
+        }
+        return box;
+    }
+
+    private static Letterbox CurrentBox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), DesignWidth, DesignHeight);
+
+    private static void DrawFrame(Scene scene, UiRenderer renderer, Letterbox box, string? screenshotPath)
+    {
+        BeginDrawing();
+        ClearBackground(Bars);
+        renderer.Draw(scene, box, GetTime());
+        if (screenshotPath is not null) Screenshots.Save(screenshotPath);
+        EndDrawing();
+    }
 }

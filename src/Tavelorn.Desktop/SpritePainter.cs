@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Tavelorn.Desktop;
+
+/// <summary>
+/// Paints the game's pictures into RGBA pixels from shapes, supersampled for smooth edges.
+/// The game ships no image files: the coin and the other sprites are drawn here at start.
+/// </summary>
+public static class SpritePainter
+{
+    /// <summary>A shape: the colour (premultiplied-free RGBA 0–1) at a point of the unit square, y down.</summary>
+    public delegate Vector4 Shader(float x, float y);
+
+    /// <summary>The names of the sprites that can be painted.</summary>
+    public static IReadOnlyList<string> Names { get; } = ["coin", "gem", "star"];
+
+    /// <summary>The shader of sprite <paramref name="name"/>, or null when there is none.</summary>
+    public static Shader? For(string name) => name switch
+    {
+        "coin" => Coin,
+        "gem" => Gem,
+        "star" => Star,
+        _ => null,
+    };
+
+    /// <summary>Paints <paramref name="shader"/> into <paramref name="size"/> × <paramref name="size"/> RGBA bytes, 4 × 4 samples a pixel.</summary>
+    public static byte[] Paint(Shader shader, int size)
+    {
+        const int samples = 4;
+        var pixels = new byte[size * size * 4];
+        float step = 1f / (size * samples);
+        for (int py = 0; py < size; py++)
+        for (int px = 0; px < size; px++)
+        {
+            // Average premultiplied colour so edges blend without dark fringes.
+            Vector4 sum = Vector4.Zero;
+            for (int sy = 0; sy < samples; sy++)
+            for (int sx = 0; sx < samples; sx++)
+            {
+                var c = shader((px * samples + sx + 0.5f) * step, (py * samples + sy + 0.5f) * step);
+                sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+            }
+            sum /= samples * samples;
+            int i = (py * size + px) * 4;
+            float a = sum.W;
+            pixels[i] = ToByte(a > 0 ? sum.X / a : 0);
+            pixels[i + 1] = ToByte(a > 0 ? sum.Y / a : 0);
+            pixels[i + 2] = ToByte(a > 0 ? sum.Z / a : 0);
+            pixels[i + 3] = ToByte(a);
+        }
+        return pixels;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private static Vector4 Rgb(int hex, float a = 1f) =>
+        new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, a);
+
+    private static Vector4 Over(Vector4 top, Vector4 bottom)
+    {
+        float a = top.W + bottom.W * (1 - top.W);
+        if (a <= 0) return Vector4.Zero;
+        var rgb = (new Vector3(top.X, top.Y, top.Z) * top.W + new Vector3(bottom.X, bottom.Y, bottom.Z) * bottom.W * (1 - top.W)) / a;
+        return new Vector4(rgb, a);
+    }
+
+    /// <summary>A gold coin: a darker rim, a face lit from the top left, an engraved ring and star, and a shine.</summary>
+    public static Vector4 Coin(float x, float y)
+    {
+        float dx = x - 0.5f, dy = y - 0.5f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        if (r > 0.48f) return Vector4.Zero;
+        if (r > 0.42f)
+        {
+            // Rim: darker towards the bottom right, with a thin bright outer edge.
+            float t = (dx + dy) * 0.9f + 0.5f;
+            var rim = Vector4.Lerp(Rgb(0xE9B949), Rgb(0xA8741E), Math.Clamp(t, 0, 1));
+            return r > 0.465f ? Vector4.Lerp(rim, Rgb(0x7A5214), 0.45f) : rim;
+        }
+        float light = Math.Clamp(0.5f - (dx + dy) * 0.8f, 0, 1);
+        var face = Vector4.Lerp(Rgb(0xE2A93B), Rgb(0xFFE08A), light);
+        // Engraved ring, dark below and light above like a groove.
+        if (r > 0.34f && r < 0.36f) face = Vector4.Lerp(face, Rgb(0xB9822A), 0.8f);
+        else if (r >= 0.36f && r < 0.37f) face = Vector4.Lerp(face, Rgb(0xFFF1B8), 0.5f);
+        if (InStar(dx / 0.24f, dy / 0.24f, 0.45f))
+        {
+            var star = Vector4.Lerp(Rgb(0xC98E2C), Rgb(0xF6CD5E), Math.Clamp(0.5f - dy * 2.5f, 0, 1));
+            face = star;
+        }
+        // Shine: a soft oval in the upper left.
+        float sx = (x - 0.36f) / 0.16f, sy = (y - 0.3f) / 0.09f;
+        float rot = (sx + sy) * 0.707f, rot2 = (sy - sx) * 0.707f;
+        float shine = 1f - (rot * rot * 0.6f + rot2 * rot2 * 1.4f);
+        if (shine > 0) face = Over(new Vector4(1, 1, 1, MathF.Min(0.55f, shine * 0.9f)), face);
+        return face;
+    }
+
+    /// <summary>A teal gem: a hexagon with facets.</summary>
+    public static Vector4 Gem(float x, float y)
+    {
+        float dx = x - 0.5f, dy = y - 0.5f;
+        float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
+        if (ay > 0.42f || ax * 0.866f + ay * 0.5f > 0.42f * 0.866f + 0.02f) return Vector4.Zero;
+        var c = Rgb(0x3CCFB0);
+        if (dy < -0.12f) c = Rgb(0x7FF0D8);
+        else if (dx < 0) c = Rgb(0x2FB497);
+        else c = Rgb(0x229A82);
+        if (ax < 0.12f && dy < 0.2f) c = Vector4.Lerp(c, Rgb(0xFFFFFF), 0.25f);
+        return c;
+    }
+
+    /// <summary>A gold five-pointed star.</summary>
+    public static Vector4 Star(float x, float y) =>
+        InStar((x - 0.5f) / 0.46f, (y - 0.53f) / 0.46f, 0.45f) ? Vector4.Lerp(Rgb(0xFFE08A), Rgb(0xE2A93B), y) : Vector4.Zero;
+
+    private static bool InStar(float x, float y, float inner)
+    {
+        // Point up; test against the ten-sided outline by angle sector.
+        float r = MathF.Sqrt(x * x + y * y);
+        if (r > 1f) return false;
+        if (r < inner * 0.8f) return true;
+        float angle = MathF.Atan2(x, -y);
+        float sector = MathF.PI / 5f;
+        float a = MathF.Abs(((angle % (2 * sector)) + 2 * sector) % (2 * sector) - sector); // 0 at the valley, sector at a tip
+        // Radius of the edge between a tip (1 at a = sector) and a valley (inner at a = 0), along straight lines.
+        var tip = new Vector2(MathF.Sin(sector), MathF.Cos(sector));
+        var valley = new Vector2(0, inner);
+        var p = new Vector2(MathF.Sin(a), MathF.Cos(a));
+        // Intersect the ray p·t with the segment valley→tip.
+        var d = tip - valley;
+        float denom = p.X * d.Y - p.Y * d.X;
+        if (MathF.Abs(denom) < 1e-6f) return r <= 1f;
+        float t = (valley.X * d.Y - valley.Y * d.X) / denom;
+        return r <= t;
+    }
+}
