@@ -3,13 +3,13 @@ using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Progression;
 
-/// <summary>One achievement row. (Placeholder.)</summary>
+/// <summary>One achievement row: title with its level, progress text and bar. The controller writes all three.</summary>
 public sealed class Acheivement : Component
 {
     /// <summary>Title with level.</summary>
     public TextLabel titles = null!;
-    /// <summary>Progress text.</summary>
+    /// <summary>Amount and target.</summary>
     public TextLabel progress = null!;
-    /// <summary>Progress bar.</summary>
+    /// <summary>Progress bar towards the target.</summary>
     public Image fill = null!;
 }
