@@ -1,0 +1,30 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+
+namespace Tavelorn.Game.Scene;
+
+/// <summary>Writes the chance games' statistics of the record into the achievements tab every frame.</summary>
+internal sealed class BettingStatisticsView : Component
+{
+    /// <summary>Number of lines shown.</summary>
+    public const int LineCount = 7;
+
+    /// <summary>The controller, for the record and the notation.</summary>
+    public GameController game = null!;
+    /// <summary>The seven lines, top to bottom.</summary>
+    public TextLabel[] lines = [];
+
+    /// <inheritdoc />
+    public override void Step(float deltaTime)
+    {
+        var d = game.data;
+        lines[0].Text = "Coins bet: " + game.UpdateNotation(d.total_spent_games, "F2");
+        lines[1].Text = "Coins won: " + game.UpdateNotation(d.total_earned_games, "F2");
+        lines[2].Text = "Coins lost: " + game.UpdateNotation(d.total_lost_games, "F2");
+        lines[3].Text = "Coins from games overall: " + game.UpdateNotation(d.total_currency_overall, "F2");
+        lines[4].SetText("Coin flips played: ", d.times_played_coinflip, null);
+        lines[5].SetText("Dice games played: ", d.times_played_dice, null);
+        lines[6].SetText("Wheel spins played: ", d.times_played_spinwheel, null);
+    }
+}
