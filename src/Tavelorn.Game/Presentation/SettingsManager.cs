@@ -1,14 +1,52 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Presentation;
 
-/// <summary>The notation settings. (Placeholder.)</summary>
+/// <summary>
+/// The settings screen's notation card and help link: shows the chosen notation with an example, cycles it
+/// (scientific → engineering → letter → scientific) and opens the help page. The notation itself lives in the
+/// player's record, so it is saved with it; this component keeps no state.
+/// </summary>
 public sealed class SettingsManager : Component
 {
-    /// <summary>The controller.</summary>
-    public GameController game = null!;
+    private static readonly string[] Names = ["Scientific Notation", "Engineering Notation", "Letter Notation"];
+    private static readonly string[] Examples = ["Example: 12,300 is 1.23e4", "Example: 12,300 is 12.30e3", "Example: 12,300 is 12.3a"];
 
-    /// <summary>Writes the notation labels.</summary>
-    public void UpdateNotationText() { }
+    /// <summary>The controller whose record holds the notation.</summary>
+    public GameController game = null!;
+    /// <summary>Shows the notation's name.</summary>
+    public TextLabel notationType_Text = null!;
+    /// <summary>Shows the notation's example.</summary>
+    public TextLabel notationExample_Text = null!;
+    /// <summary>Address of the help page (a scene value).</summary>
+    public string HelpUrl = "";
+
+    /// <inheritdoc />
+    public override void SceneStart()
+    {
+        UpdateNotationText();
+        Scene.Services.Log.Write(game.data.notationType);
+    }
+
+    /// <summary>Writes the name and example of the current notation; an unknown notation leaves both labels as they are.</summary>
+    public void UpdateNotationText()
+    {
+        int n = game.data.notationType;
+        if ((uint)n >= (uint)Names.Length) return;
+        notationType_Text.Text = Names[n];
+        notationExample_Text.Text = Examples[n];
+    }
+
+    /// <summary>Advances to the next notation (an unknown one stays as it is) and shows it.</summary>
+    public void ChangeNotation()
+    {
+        ref int n = ref game.data.notationType;
+        if (n is >= 0 and <= 2) n = (n + 1) % 3;
+        UpdateNotationText();
+    }
+
+    /// <summary>Opens the help page in the player's browser.</summary>
+    public void OpenHelp() => Scene.Services.UrlOpener.Open(HelpUrl);
 }

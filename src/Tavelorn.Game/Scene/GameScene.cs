@@ -65,6 +65,8 @@ public static class GameScene
         main.Tag = "MainPanel";
         main.GetComponent<Image>()!.RaycastTarget = false;
         var grid = Container(scene, main, "TapGrid", new RectF(0, 0, Layout.MainPanel.Width, Layout.MainPanel.Height));
+        var tapLayout = grid.AddComponent(new Presentation.FlexibleGridLayout { fitType = Presentation.FitType.Uniform, spacing = new Vector2(8, 8) });
+        tapLayout.Padding.Left = tapLayout.Padding.Right = tapLayout.Padding.Top = tapLayout.Padding.Bottom = 8;
         TapButtons.Build(scene, grid, game);
         game.critSpawn = Container(scene, main, "critSpawn", new RectF(Layout.MainPanel.Width / 2 + 40, 30, 1, 1));
         Popups.Build(game);

@@ -4,6 +4,7 @@ using Tavelorn.Game.Presentation;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
+[Collection(SceneCollection.Name)]
 public class ChangeSpriteOnClickTests
 {
     [Fact]

@@ -1,0 +1,97 @@
+using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Scene;
+
+namespace Tavelorn.Game.Tests.Presentation;
+
+[Collection(SceneCollection.Name)]
+public class SettingsScreenTests
+{
+    private static (string Name, string Example) Labels(PresentationGame g) =>
+        (g.Game.settings.notationType_Text.Text, g.Game.settings.notationExample_Text.Text);
+
+    [Fact]
+    public void Change_notation_cycles_the_three_notations_and_their_labels()
+    {
+        using var g = new PresentationGame();
+        Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
+        g.Click("TabBar/Settings");
+
+        g.Click("ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
+        Assert.Equal(("Engineering Notation", "Example: 12,300 is 12.30e3"), Labels(g));
+        g.Click("ChangeNotation");
+        Assert.Equal(("Letter Notation", "Example: 12,300 is 12.3a"), Labels(g));
+        g.Click("ChangeNotation");
+        Assert.Equal(0, g.Data.notationType);
+        Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
+    }
+
+    [Fact]
+    public void An_unknown_notation_is_left_alone_and_the_labels_keep_their_text()
+    {
+        using var g = new PresentationGame();
+        g.Data.notationType = 5;
+        g.Game.settings.ChangeNotation();
+        Assert.Equal(5, g.Data.notationType);
+        Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
+        g.Data.currency = 12300;
+        g.Step();
+        Assert.Equal("Coins: ", g.Game.currencyText.Text);
+    }
+
+    [Fact]
+    public void The_notation_number_is_logged_when_the_scene_starts()
+    {
+        using var g = new PresentationGame();
+        Assert.Contains("0", g.Log.Lines);
+    }
+
+    [Fact]
+    public void Help_opens_the_help_page()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        g.Click("HelpButton");
+        Assert.Equal([SettingsScreen.HelpUrl], g.Urls.Opened);
+    }
+
+    [Fact]
+    public void Full_reset_needs_the_whole_hold()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        g.Data.currency = 5000;
+        var fill = g.Find("FullReset/Fill").GetComponent<Image>()!;
+
+        g.Hold("FullReset", 60);
+        Assert.True(g.Data.currency >= 5000);
+        Assert.Equal(0f, fill.FillAmount);
+
+        int frames = (int)(SettingsScreen.FullResetHoldSeconds / PresentationGame.Dt) + 2;
+        var at = g.Find("FullReset").WorldRect.Center;
+        for (int i = 0; i < frames / 2; i++) g.PointerFrame(at, held: true);
+        Assert.InRange(fill.FillAmount, 0.4f, 0.6f);
+        for (int i = frames / 2; i < frames; i++) g.PointerFrame(at, held: true);
+        Assert.True(g.Data.currency < 5000);
+        g.PointerFrame(at, held: false);
+        Assert.Equal(Palette.Danger, g.Find("FullReset").GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void Every_control_is_comfortably_large_and_the_transfer_band_is_free()
+    {
+        using var g = new PresentationGame();
+        var screen = g.Find("Screens/SettingsScreen");
+        foreach (var name in new[] { "ChangeNotation", "SaveButton", "HelpButton", "FullReset" })
+        {
+            var o = g.Find(name);
+            Assert.True(o.WorldRect.Height >= 44, name);
+        }
+        foreach (var child in screen.Children)
+        {
+            float top = child.Rect.Y, bottom = child.Rect.Bottom;
+            Assert.True(bottom <= 250 || top >= 450, child.Name);
+        }
+        foreach (var tab in GameScene.TabNames) Assert.True(g.Find("TabBar/" + tab).WorldRect.Height >= 44, tab);
+    }
+}
