@@ -12,7 +12,8 @@ namespace Tavelorn.Game.Platform;
 /// </summary>
 public sealed class Scene
 {
-    private static readonly Dictionary<Type, (bool Step, bool AfterStep)> overridesByType = [];
+    // Shared by every scene of the process (tests run several at once), hence concurrent.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Step, bool AfterStep)> overridesByType = new();
 
     private readonly List<Component> created = [];
     private readonly List<Component> stepping = [];
@@ -124,11 +125,7 @@ public sealed class Scene
     internal void Register(Component component)
     {
         var type = component.GetType();
-        if (!overridesByType.TryGetValue(type, out var overrides))
-        {
-            overrides = (Overrides(type, nameof(Component.Step)), Overrides(type, nameof(Component.AfterStep)));
-            overridesByType[type] = overrides;
-        }
+        var overrides = overridesByType.GetOrAdd(type, t => (Overrides(t, nameof(Component.Step)), Overrides(t, nameof(Component.AfterStep))));
         if (overrides.Step) stepping.Add(component);
         if (overrides.AfterStep) afterStepping.Add(component);
         created.Add(component);

@@ -1,0 +1,89 @@
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Tests.TestSupport;
+
+namespace Tavelorn.Game.Tests.Core;
+
+public class OfflineEarningsTests
+{
+    private static readonly DateTimeOffset Now = new(2026, 3, 10, 9, 30, 0, TimeSpan.FromHours(1));
+
+    private static TestGame StartAfter(double secondsAway, double cps, int offlineLevel = 0, bool check = true, string? stored = null)
+    {
+        var prefs = new Preferences(null);
+        prefs.SetString(OfflineTime.PreferenceKey, stored ?? OfflineTime.Encode(Now.AddSeconds(-secondsAway)));
+        var g = new TestGame(now: Now, preferences: prefs);
+        // Before the first frame the multiplier is the stored one; a loaded save carries 1 or more.
+        g.Data.production_multiplier = 1;
+        g.Data.cps_Upgrade_1_base_amount = cps;
+        g.Data.production_upg_lvl7 = offlineLevel;
+        g.Data.offlineProgCheck = check;
+        g.Data.currency = 0;
+        return g;
+    }
+
+    [Fact]
+    public void A_day_and_a_bit_away_pays_five_percent_and_reports_it()
+    {
+        using var g = StartAfter(90061, cps: 2);
+        g.Scene.Start();
+        Assert.Equal(9006.1, g.Data.currency.ToDouble(), 6);
+        Assert.Equal(BigNum.Zero, g.Data.totalCurrency);
+        Assert.Equal("You were away for\n 01:01:01:01 ", g.Game.timeAwayText.Text);
+        Assert.EndsWith(" coins earned at an efficiency of 5%", g.Game.coinsEarned.Text);
+        Assert.True(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(4, 100, 1, 20.0, "20")]
+    [InlineData(3, 100, 1, 15.0, "15")]
+    [InlineData(1, 100, 1, 5.0, "5")]
+    public void The_offline_upgrade_raises_the_efficiency(int level, double away, double cps, double coins, string percent)
+    {
+        using var g = StartAfter(away, cps, level);
+        g.Scene.Start();
+        Assert.Equal(coins, g.Data.currency.ToDouble(), 6);
+        Assert.Equal($"{coins:F2} coins earned at an efficiency of {percent}%", g.Game.coinsEarned.Text);
+    }
+
+    [Fact]
+    public void Under_a_second_away_shows_zero_time_and_pays_the_fraction()
+    {
+        using var g = StartAfter(0.5, cps: 2);
+        g.Scene.Start();
+        Assert.Equal("You were away for\n 00:00:00:00 ", g.Game.timeAwayText.Text);
+        Assert.Equal(0.05, g.Data.currency.ToDouble(), 6);
+    }
+
+    [Theory]
+    [InlineData(-3600.0, true, null)]   // the clock was set back after the save
+    [InlineData(3600.0, false, null)]   // offline pay switched off
+    [InlineData(3600.0, true, "not a number")]
+    [InlineData(3600.0, true, "")]
+    public void Nothing_is_paid_or_shown_without_a_usable_time_away(double away, bool check, string? stored)
+    {
+        using var g = StartAfter(away, cps: 2, check: check, stored: stored);
+        g.Scene.Start();
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.Equal("", g.Game.timeAwayText.Text);
+        Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_saved_time_pays_nothing()
+    {
+        using var g = new TestGame(now: Now);
+        g.Run(1);
+        Assert.Equal(new BigNum(0.2), g.Data.currency);
+        Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_welcome_back_panel_closes_with_its_button()
+    {
+        using var g = StartAfter(600, cps: 2);
+        g.Run(1);
+        g.Click("OfflineClose");
+        Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+    }
+}
