@@ -1,0 +1,29 @@
+namespace Tavelorn.Game.Tests.Persistence;
+
+/// <summary>Finds the built desktop game beside this test build (same configuration), without referencing it.</summary>
+public static class DesktopBuild
+{
+    public static string? Find()
+    {
+        // bin/<Configuration>/net10.0/ of this test project.
+        var testBin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = testBin.Name;
+        string? configuration = testBin.Parent?.Name;
+        for (var dir = testBin; dir is not null && configuration is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Tavelorn.Desktop", "bin", configuration, framework, "Tavelorn.Desktop.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that runs the real desktop game; skipped, saying why, when that has not been built.</summary>
+public sealed class DesktopBuildFactAttribute : FactAttribute
+{
+    public DesktopBuildFactAttribute()
+    {
+        if (DesktopBuild.Find() is null)
+            Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
+    }
+}
