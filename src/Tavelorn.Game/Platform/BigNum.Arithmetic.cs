@@ -5,6 +5,9 @@ public readonly partial struct BigNum
     /// <summary>Beyond this many decades the smaller addend no longer shows in a double mantissa.</summary>
     private const long MaxAddDecades = 17;
 
+    /// <summary>1 and 10, indexed by whether a result needs shifting by one decade.</summary>
+    private static readonly double[] DecadeStep = [1.0, 10.0];
+
     /// <summary>Sum; an addend more than 17 decades smaller than the other is lost, as in a double.</summary>
     public static BigNum operator +(BigNum a, BigNum b)
     {
@@ -64,7 +67,17 @@ public readonly partial struct BigNum
             return a._exponent > 0 ? Overflow(a._mantissa * b._mantissa) : Zero;
         }
 
-        return Create(a._mantissa * b._mantissa, sum);
+        double m = a._mantissa * b._mantissa;
+        double abs = Math.Abs(m);
+        if (abs >= 1.0 && abs < 100.0 && sum < long.MaxValue)
+        {
+            // Normalised factors: the product needs at most one decade of correction, done without a branch
+            // because which case occurs is data-dependent and would defeat the branch predictor.
+            int up = abs >= 10.0 ? 1 : 0;
+            return new BigNum(m / DecadeStep[up], sum + up, raw: true);
+        }
+
+        return Create(m, sum);
     }
 
     /// <summary>Quotient; division by zero gives ±∞, and 0 ÷ 0 gives NaN, as for doubles.</summary>
@@ -86,7 +99,16 @@ public readonly partial struct BigNum
             return a._exponent > 0 ? Overflow(a._mantissa / b._mantissa) : Zero;
         }
 
-        return Create(a._mantissa / b._mantissa, diff);
+        double q = a._mantissa / b._mantissa;
+        double absQ = Math.Abs(q);
+        if (absQ > 0.1 && absQ < 10.0 && diff > -long.MaxValue)
+        {
+            // As for the product: at most one decade off, corrected without a branch.
+            int down = absQ < 1.0 ? 1 : 0;
+            return new BigNum(q * DecadeStep[down], diff - down, raw: true);
+        }
+
+        return Create(q, diff);
     }
 
     /// <summary>True when a is smaller; false whenever either side is NaN.</summary>
@@ -151,6 +173,13 @@ public readonly partial struct BigNum
     /// <summary>Compares two normalised values, neither of them NaN.</summary>
     private static int CompareOrdered(BigNum a, BigNum b)
     {
+        // Same exponent (which includes zero against small numbers and the infinities against each other):
+        // the mantissas decide.
+        if (a._exponent == b._exponent)
+        {
+            return a._mantissa.CompareTo(b._mantissa);
+        }
+
         if (a.IsInfinity || b.IsInfinity)
         {
             double ia = a.IsInfinity ? a._mantissa : 0.0;
