@@ -277,7 +277,9 @@ public readonly partial struct BigNum
             }
         }
 
-        int padded = (int)_exponent + 1;
+        // The digits are padded to exponent + 1; a minus sign is not a digit, so it does not count towards them.
+        int sign = _mantissa < 0 ? 1 : 0;
+        int padded = (int)_exponent + 1 + sign;
         int written = pos - start;
         if (written < padded)
         {
@@ -301,9 +303,10 @@ public readonly partial struct BigNum
         Span<char> general = stackalloc char[32];
         _mantissa.TryFormat(general, out int generalLength, "G15", CultureInfo.InvariantCulture);
         int digits = generalLength - general[..generalLength].Count('.');
+        int sign = _mantissa < 0 ? 1 : 0;
 
         // A normalised mantissa is always shorter than exponent + 1; only an unnormalised stored pair can be longer.
-        return Math.Max(digits, (int)_exponent + 1) + (decimals > 0 ? decimals + 1 : 0);
+        return Math.Max(digits, (int)_exponent + 1 + sign) + (decimals > 0 ? decimals + 1 : 0);
     }
 
     private static bool TryAppendGeneral(Span<char> destination, ref int pos, double value)

@@ -73,7 +73,7 @@ public class BigNumTextTests
     [InlineData(1.5, 17L, "F0", "150000000000000000")]
     [InlineData(1.23456789012345678, 20L, "F3", "123456789012346000000.000")]
     [InlineData(9.999999999999998, 17L, "F0", "100000000000000000")]
-    [InlineData(-1.5, 17L, "F0", "-15000000000000000")] // the "-" counts towards the x + 1 characters
+    [InlineData(-1.5, 17L, "F0", "-150000000000000000")] // x + 1 digits after the sign, as for a positive amount
     [InlineData(1.5, 20000L, "F2", "1.5E+20000")] // too long to write out: the default form stands in
     public void FixedForm(double mantissa, long exponent, string format, string expected)
     {
