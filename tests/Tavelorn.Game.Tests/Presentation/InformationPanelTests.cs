@@ -106,4 +106,19 @@ public class InformationPanelTests
         g.Step(3);
         Assert.Equal(before + 3, g.Log.Lines.Count(l => l == "1.5E+21"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_that_changes_no_line_makes_no_garbage(bool productView)
+    {
+        using var g = new PresentationGame(log: false);
+        if (productView) g.Click("TabBar/Production");
+        SetAmounts(g, 2);
+        g.Step();
+        g.Game.GameText_Information_Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) g.Game.GameText_Information_Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

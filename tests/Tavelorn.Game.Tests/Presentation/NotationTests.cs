@@ -132,4 +132,16 @@ public class NotationTests
         var value = new BigNum(-1.0, 300);
         Assert.Equal(value.ToString("F2"), Notation.Format(value, "F2", Sci));
     }
+
+    [Fact]
+    public void Formatting_into_a_span_allocates_nothing()
+    {
+        Span<char> buffer = stackalloc char[64];
+        var values = new BigNum[] { 12300, new BigNum(2.5, 80), new BigNum(1.5, 156), 999.5, -4e40 };
+        foreach (var v in values) Notation.TryFormat(v, "F3", Let, buffer, out _);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int notation = 0; notation < 3; notation++)
+            foreach (var v in values) Assert.True(Notation.TryFormat(v, "F3", notation, buffer, out _));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -13,10 +13,10 @@ internal sealed class PresentationGame : IDisposable
 
     private readonly string directory = Path.Combine(Path.GetTempPath(), "tavelorn-presentation", Guid.NewGuid().ToString("N"));
 
-    public PresentationGame()
+    public PresentationGame(bool log = true)
     {
         Directory.CreateDirectory(directory);
-        Log = DebugLog.InMemory();
+        Log = log ? DebugLog.InMemory() : DebugLog.Off;
         Session = GameScene.Build(new Services
         {
             DataDirectory = directory,

@@ -87,7 +87,8 @@ public class SettingsScreenTests
             var o = g.Find(name);
             Assert.True(o.WorldRect.Height >= 44, name);
         }
-        foreach (var child in screen.Children)
+        // The band from 250 to 450 belongs to the export and import card.
+        foreach (var child in screen.Children.Where(c => c.Name != "SaveTransfer"))
         {
             float top = child.Rect.Y, bottom = child.Rect.Bottom;
             Assert.True(bottom <= 250 || top >= 450, child.Name);
