@@ -25,7 +25,7 @@ public static class Economy
     ];
 
     /// <summary>Price growth per level of the standard upgrades 1 … 11.</summary>
-    public static readonly float[] StandardChangeInPrice = [1.15f, 1.15f, 1.12f, 1.18f, 1.10f, 1.12f, 1.20f, 1.16f, 1.16f, 25f, 1.18f];
+    public static readonly float[] StandardChangeInPrice = [1.15f, 1.12f, 1.15f, 1.18f, 1.12f, 1.15f, 1.20f, 1.16f, 1.16f, 25f, 1.18f];
 
     /// <summary>The standard upgrades (0-based) in unlock order, cheapest first; the rows are listed in this order.</summary>
     public static readonly int[] StandardUnlockOrder = [1, 0, 4, 2, 3, 5, 6, 7, 8, 10, 9];

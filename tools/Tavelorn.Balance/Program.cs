@@ -1,0 +1,17 @@
+using Tavelorn.Balance;
+
+BalanceOptions options;
+try
+{
+    options = BalanceOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(BalanceOptions.Usage);
+    return 2;
+}
+
+var report = BalanceRun.Run(options);
+Console.Write(report);
+return 0;
