@@ -14,7 +14,7 @@ public sealed class Button_LongClick : Component, IPointerDownHandler, IPointerU
     private float pointerDownTimer;
 
     /// <summary>Seconds of holding needed to fire.</summary>
-    public float reqHoldTime = 1f;
+    public float reqHoldTime;
 
     /// <summary>Run, in order, when a hold completes. Always present, possibly empty, so a completed hold always resets.</summary>
     public readonly List<Action> onLongClick = [];
