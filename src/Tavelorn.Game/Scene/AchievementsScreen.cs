@@ -16,7 +16,7 @@ public static class AchievementsScreen
     {
         var content = ScrollList(scene, screen, "AchievementsList", new RectF(0, 0, screen.Rect.Width, screen.Rect.Height));
         float w = content.Rect.Width;
-        var list = Container(scene, content, "Achievements", new RectF(0, 0, w, 4 * (RowHeight + Gap)));
+        var list = Container(scene, content, "AchievementRows", new RectF(0, 0, w, 4 * (RowHeight + Gap)));
         game.acheivementScreen = list;
         Colour[] accents = [Palette.Gold, Palette.Gold, Palette.Teal, Palette.Teal];
         for (int i = 0; i < 4; i++)

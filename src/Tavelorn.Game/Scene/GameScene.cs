@@ -64,11 +64,13 @@ public static class GameScene
         var main = Panel(scene, root, "MainPanel", Layout.MainPanel, Palette.Panel, 16f);
         main.Tag = "MainPanel";
         main.GetComponent<Image>()!.RaycastTarget = false;
-        var grid = Container(scene, main, "TapGrid", new RectF(0, 0, Layout.MainPanel.Width, Layout.MainPanel.Height));
-        var tapLayout = grid.AddComponent(new Presentation.FlexibleGridLayout { fitType = Presentation.FitType.Uniform, spacing = new Vector2(8, 8) });
-        tapLayout.Padding.Left = tapLayout.Padding.Right = tapLayout.Padding.Top = tapLayout.Padding.Bottom = 8;
-        TapButtons.Build(scene, grid, game);
-        game.critSpawn = Container(scene, main, "critSpawn", new RectF(Layout.MainPanel.Width / 2 + 40, 30, 1, 1));
+        // The main coin stays large in the middle; the three extra tap buttons, once bought, line up in a strip
+        // below it, laid out by the grid (one row, a cell for each of them whether shown yet or not).
+        var grid = Container(scene, main, "TapGrid", Layout.TapStrip);
+        var tapLayout = grid.AddComponent(new Presentation.FlexibleGridLayout { fitType = Presentation.FitType.FixedRows, rows = 1, fitX = true, fitY = true, spacing = new Vector2(12, 0) });
+        tapLayout.Padding.Left = tapLayout.Padding.Right = 90;
+        TapButtons.Build(scene, main, grid, game);
+        game.critSpawn = Container(scene, main, "critSpawn", new RectF(Layout.MainCoin.Right + 10, Layout.MainCoin.Y + 20, 1, 1));
         Popups.Build(game);
     }
 

@@ -42,6 +42,7 @@ public static class SettingsScreen
         BuildFullReset(scene, screen, game, new RectF(Left, 184, Width, 56));
 
         game.settings = settings;
+        SaveTransferPanel.Build(scene, screen, game, saveSystem, new RectF(Left, 250, Width, 196));
     }
 
     // A red bar-shaped button that fills while held and wipes the game once full.

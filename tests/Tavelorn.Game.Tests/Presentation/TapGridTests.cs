@@ -6,17 +6,22 @@ namespace Tavelorn.Game.Tests.Presentation;
 public class TapGridTests
 {
     [Fact]
-    public void The_tap_buttons_take_the_cells_of_a_two_by_two_grid_as_they_appear()
+    public void The_main_coin_stays_large_and_the_extra_buttons_take_their_cells_of_the_strip_as_they_appear()
     {
         using var g = new PresentationGame();
-        var main = g.Find("TapGrid/MainButton");
-        Assert.Equal(new RectF(8, 8, 246, 113), main.Rect);
+        var main = g.Find("MainPanel/MainButton");
+        Assert.Equal(172f, main.Rect.Width);
 
         var second = g.Find("TapGrid/TapButton2");
-        g.Data.standard_Upgrade_lvl_10 = 2;
+        var fourth = g.Find("TapGrid/TapButton4");
+        Assert.False(second.ActiveSelf);
+        g.Data.standard_Upgrade_lvl_10 = 4;
         g.Step();
         g.Step();
-        Assert.Equal(new RectF(262, 8, 246, 113), second.Rect);
-        Assert.Equal(new RectF(8, 8, 246, 113), main.Rect);
+        Assert.True(second.ActiveInHierarchy);
+        // 516 wide, 90 of padding each side, 12 between three cells: 104 × 62 cells at 90, 206 and 322.
+        Assert.Equal(new RectF(90, 0, 104, 62), second.Rect);
+        Assert.Equal(new RectF(322, 0, 104, 62), fourth.Rect);
+        Assert.Equal(172f, main.Rect.Width);
     }
 }
