@@ -9,11 +9,7 @@ namespace Tavelorn.Desktop;
 /// <summary>Copies this frame's mouse and keyboard into the scene's input, the pointer in design pixels.</summary>
 internal static class InputReader
 {
-    private static readonly (KeyboardKey Key, Key As)[] EditingKeys =
-    [
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-    ];
+    private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
 
     /// <summary>Reads keys and typed text, and the pointer unless <paramref name="pointer"/> is off (a script drives it).</summary>
     public static void Read(InputState input, Letterbox box, bool pointer)
@@ -37,17 +33,17 @@ internal static class InputReader
 
     private static void ReadKeys(InputState input)
     {
-        if (IsKeyPressed(KeyboardKey.Escape)) input.Press(Key.Escape);
-        bool command = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)
-            || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
-        if (command && IsKeyPressed(KeyboardKey.C)) input.Press(Key.Copy);
-        if (command && IsKeyPressed(KeyboardKey.V)) input.Press(Key.Paste);
-        if (command && IsKeyPressed(KeyboardKey.A)) input.Press(Key.SelectAll);
-        foreach (var (key, to) in EditingKeys)
-            if (IsKeyPressed(key) || IsKeyPressedRepeat(key)) input.Press(to);
-        if (IsKeyPressed(KeyboardKey.Home)) input.Press(Key.Home);
-        if (IsKeyPressed(KeyboardKey.End)) input.Press(Key.End);
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)) input.Press(Key.Enter);
+        // Raylib's queue keeps every key that went down, even one pressed and released between two frames
+        // (a quick tap, or a synthetic key from automation) that the up/down state alone would miss.
+        bool command = CommandHeld();
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            if (IsCommand(key)) command = true;
+            else if (Map(key, command) is Key mapped) input.Press(mapped);
+        }
+        foreach (var key in RepeatingKeys)
+            if (IsKeyPressedRepeat(key) && Map(key, command) is Key mapped) input.Press(mapped);
 
         Span<char> units = stackalloc char[2];
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
@@ -57,4 +53,27 @@ internal static class InputReader
             for (int i = 0; i < n; i++) input.Type(units[i]);
         }
     }
+
+    private static bool CommandHeld() =>
+        IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl) || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
+
+    private static bool IsCommand(KeyboardKey key) =>
+        key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
+
+    /// <summary>The game's key for a keyboard key, with Ctrl (Cmd on a Mac) held or not.</summary>
+    private static Key? Map(KeyboardKey key, bool command) => key switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.C when command => Key.Copy,
+        KeyboardKey.V when command => Key.Paste,
+        KeyboardKey.A when command => Key.SelectAll,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        _ => null,
+    };
 }

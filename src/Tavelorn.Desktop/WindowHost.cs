@@ -12,8 +12,11 @@ namespace Tavelorn.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    /// <summary>The window's title; tests find the window by it.</summary>
+    /// <summary>The window's title once the game is running; automation waits for it before it clicks.</summary>
     public const string Title = "Tavelorn Idle";
+
+    /// <summary>The title while fonts, sprites and the scene are being made.</summary>
+    public const string LoadingTitle = "Tavelorn Idle — loading";
 
     private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
     private const int ForegroundFps = 60, BackgroundFps = 10;
@@ -31,7 +34,7 @@ internal static class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        InitWindow(DesignWidth, DesignHeight, Title);
+        InitWindow(DesignWidth, DesignHeight, LoadingTitle);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("tavelorn: could not open a window (no display?). Try --headless, or xvfb-run.");
@@ -114,6 +117,7 @@ internal static class WindowHost
 
             DrawFrame(scene, renderer, box, pendingShot);
             pendingShot = null;
+            if (frame == 0) SetWindowTitle(Title);
             fonts.EndFrame();
             if (scene.QuitRequested) break;
         }

@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Tavelorn.Desktop.Tests.Window;
+
+/// <summary>
+/// The real game executable running in a window on the test display, and the xdotool moves a player's hand would make.
+/// Each run gets its own data folder, removed afterwards.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    private GameWindow(string display, string dataDirectory, IEnumerable<string> args)
+    {
+        Display = display;
+        DataDirectory = dataDirectory;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        foreach (var a in (string[])["--dump-state", StatePath, "--dump-ui", UiPath]) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a.Replace("{data}", dataDirectory, StringComparison.Ordinal));
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("TAVELORN_DATA_DIR");
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>The X display.</summary>
+    public string Display { get; }
+
+    /// <summary>The run's data folder (saves and preferences).</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Where the game writes its record at exit.</summary>
+    public string StatePath => Path.Combine(DataDirectory, "dump-state.json");
+
+    /// <summary>Where the game writes its shown objects (window pixels) at exit.</summary>
+    public string UiPath => Path.Combine(DataDirectory, "dump-ui.json");
+
+    /// <summary>The X window id, once <see cref="WaitForWindow"/> found it.</summary>
+    public string WindowId { get; private set; } = "";
+
+    /// <summary>Client size of the window in pixels.</summary>
+    public (int Width, int Height) Size { get; private set; }
+
+    /// <summary>Seconds since the game was started: an upper bound on the game time it played.</summary>
+    public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
+
+    /// <summary>What the game printed.</summary>
+    public string Output { get { lock (output) return output.ToString(); } }
+
+    /// <summary>
+    /// Starts the game on <paramref name="display"/> with <paramref name="args"/>, besides its own data folder
+    /// and the two dumps at exit; "{data}" in an argument stands for the data folder.
+    /// </summary>
+    public static GameWindow Start(string display, params string[] args) =>
+        new(display, Directory.CreateTempSubdirectory("tavelorn-window-").FullName, args);
+
+    /// <summary>A file path inside the run's data folder.</summary>
+    public string PathTo(string name) => Path.Combine(DataDirectory, name);
+
+    /// <summary>Waits until the game's window has its final title, which it takes once the first frame is drawn.</summary>
+    public void WaitForWindow()
+    {
+        string ids = Tools.Run("xdotool", ["search", "--sync", "--name", "^Tavelorn Idle$"], Display, ToolTimeout);
+        WindowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Size = Geometry();
+        Tools.Run("xdotool", ["windowfocus", "--sync", WindowId], Display, ToolTimeout);
+    }
+
+    private (int, int) Geometry()
+    {
+        var values = Tools.Run("xdotool", ["getwindowgeometry", "--shell", WindowId], Display, ToolTimeout)
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
+        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Window pixels of a point in design pixels, for the window's current size.</summary>
+    public Vector2 ToWindow(Vector2 design) =>
+        Letterbox.Fit(Size.Width, Size.Height, Game.Platform.Scene.DesignWidth, Game.Platform.Scene.DesignHeight).ToWindow(design);
+
+    /// <summary>Presses and releases the left button at a point given in design pixels, as a real tap.</summary>
+    public void Tap(Vector2 design)
+    {
+        var p = ToWindow(design);
+        string x = ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), y = ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
+        Tools.Run("xdotool", ["mousemove", "--window", WindowId, x, y], Display, ToolTimeout);
+        Thread.Sleep(100); // a few frames, so the game sees the pointer arrive before the press
+        Tools.Run("xdotool", ["mousedown", "1"], Display, ToolTimeout);
+        // Held past one frame even at the 10 frames a second of a window in the background,
+        // since a press and release between two frames would not be seen.
+        Thread.Sleep(150);
+        Tools.Run("xdotool", ["mouseup", "1"], Display, ToolTimeout);
+        Thread.Sleep(80);
+    }
+
+    /// <summary>Presses Escape in the window and waits for the game to close; returns its exit code.</summary>
+    public int QuitWithEscape()
+    {
+        Tools.Run("xdotool", ["windowfocus", "--sync", WindowId], Display, ToolTimeout);
+        Tools.Run("xdotool", ["key", "Escape"], Display, ToolTimeout);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(15)))
+            throw new TimeoutException("The game did not close after Escape. Its output:\n" + Output);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Waits for a run with --frames to end; returns its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout)) throw new TimeoutException("The game did not finish. Its output:\n" + Output);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(5000);
+        }
+        process.Dispose();
+        try { Directory.Delete(DataDirectory, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

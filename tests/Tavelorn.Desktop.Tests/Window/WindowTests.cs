@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Scene;
+
+namespace Tavelorn.Desktop.Tests.Window;
+
+/// <summary>The real game in a real window, played with a real pointer and keyboard through xdotool.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(XServer x)
+{
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
+
+    private static double ToDouble(BigNum n) => n.Mantissa * Math.Pow(10, n.Exponent);
+
+    [WindowFact]
+    public void Tapping_the_main_button_with_the_mouse_earns_coins()
+    {
+        using var fresh = new FreshScene();
+        var button = fresh.RectOf("MainButton").Center;
+        double perTap = ToDouble(fresh.Session.Controller.TotalCPC());
+        double perSecond = ToDouble(fresh.Session.Controller.TotalCPS());
+        const int taps = 10;
+
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        for (int i = 0; i < taps; i++) game.Tap(button);
+        Assert.Equal(0, game.QuitWithEscape());
+        double elapsed = game.ElapsedSeconds;
+
+        double coins = Dumps.ReadAmount(game.StatePath, "currency");
+        // Passive income over the whole run is at most the run's wall time × the income per second;
+        // what is left over came from taps, and all but at most one of them must have landed.
+        Assert.True(coins - perSecond * elapsed >= (taps - 1) * perTap * 0.999,
+            $"{coins} coins after {taps} taps of {perTap} in {elapsed:F1} s at {perSecond}/s. Output:\n{game.Output}");
+    }
+
+    [WindowFact]
+    public void Escape_closes_the_game_and_saves_the_coins_it_has()
+    {
+        using var fresh = new FreshScene();
+        var button = fresh.RectOf("MainButton").Center;
+
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        game.Tap(button);
+        game.Tap(button);
+        Assert.Equal(0, game.QuitWithEscape());
+
+        var saves = new SaveSystem(Services.ForDirectory(game.DataDirectory, DebugLog.InMemory(), new SeededRandom(1)));
+        var saved = new PlayerData();
+        Assert.True(saves.LoadSaveFile(ref saved, saves.MainFilePath), "no readable save after Escape. Output:\n" + game.Output);
+        // The save holds what the game had at the moment it closed, taps included.
+        Assert.Equal(Dumps.ReadAmount(game.StatePath, "currency"), ToDouble(saved.currency), 6);
+        Assert.True(ToDouble(saved.currency) > 0);
+    }
+
+    [WindowFact]
+    public void Clicking_the_settings_tab_shows_the_settings_screen()
+    {
+        using var fresh = new FreshScene();
+        var tab = fresh.RectOf("Settings").Center;
+
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        game.Tap(tab);
+        Thread.Sleep(800); // the screens cross-fade
+        Assert.Equal(0, game.QuitWithEscape());
+
+        var shown = Dumps.ReadUi(game.UiPath);
+        Assert.True(shown.Any(o => o.Path.EndsWith("/SaveButton", StringComparison.Ordinal)),
+            $"no settings screen after a click at {game.ToWindow(tab)} in a {game.Size} window; shown: {string.Join(", ", shown.Where(o => o.Path.StartsWith("Screens/", StringComparison.Ordinal)).Take(3).Select(o => o.Path))}");
+        Assert.Contains(shown, o => o.Path.EndsWith("/ExportField", StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, o => o.Path.StartsWith("Screens/UpgradesScreen/", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void A_screenshot_shows_the_panels_on_the_navy_background()
+    {
+        using var game = GameWindow.Start(x.Display, "--frames", "90", "--screenshot", "{data}/shot.png");
+        Assert.Equal(0, game.WaitForExit(RunTimeout));
+
+        var png = Png.Read(game.PathTo("shot.png"));
+        var box = Letterbox.Fit(png.Width, png.Height, Scene.DesignWidth, Scene.DesignHeight);
+        var background = Palette.Background;
+        bool IsBackground((byte R, byte G, byte B, byte A) c) =>
+            Math.Abs(c.R - background.R * 255) <= 3 && Math.Abs(c.G - background.G * 255) <= 3 && Math.Abs(c.B - background.B * 255) <= 3;
+        double Share(RectF design, Func<(byte, byte, byte, byte), bool> test)
+        {
+            var a = box.ToWindow(new Vector2(design.X, design.Y));
+            var b = box.ToWindow(new Vector2(design.Right, design.Bottom));
+            int hits = 0, all = 0;
+            for (int py = (int)a.Y + 2; py < (int)b.Y - 2; py += 2)
+            for (int px = (int)a.X + 2; px < (int)b.X - 2; px += 2)
+            {
+                all++;
+                if (test(png[px, py])) hits++;
+            }
+            return all == 0 ? 0 : (double)hits / all;
+        }
+
+        double backgroundShare = Share(new RectF(0, 0, Scene.DesignWidth, Scene.DesignHeight), c => IsBackground(c));
+        double infoDrawn = Share(Layout.InfoPanel, c => !IsBackground(c));
+        double tabsDrawn = Share(Layout.TabBar, c => !IsBackground(c));
+        double mainDrawn = Share(Layout.MainPanel, c => !IsBackground(c));
+        Assert.True(backgroundShare > 0.1, $"background covers only {backgroundShare:P0} of the screen");
+        Assert.True(infoDrawn > 0.9, $"the information panel is drawn over only {infoDrawn:P0} of its area");
+        Assert.True(mainDrawn > 0.9, $"the main panel is drawn over only {mainDrawn:P0} of its area");
+        Assert.True(tabsDrawn > 0.4, $"the tab bar is drawn over only {tabsDrawn:P0} of its area");
+        // Gold coin pixels: the main button's coin is painted, not a plain box.
+        double gold = Share(Layout.MainPanel, c => c.Item1 > 200 && c.Item2 > 140 && c.Item3 < 120);
+        Assert.True(gold > 0.03, $"hardly any gold in the main panel ({gold:P1})");
+    }
+}

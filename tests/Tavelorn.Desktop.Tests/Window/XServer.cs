@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Tavelorn.Desktop.Tests.Window;
+
+/// <summary>
+/// The X display the window tests use: the one in DISPLAY, or else an Xvfb of our own on a free display
+/// number, stopped when the tests are done.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private Process? xvfb;
+    private string? display;
+
+    /// <summary>The display name (":93", say); starts Xvfb the first time when DISPLAY is unset.</summary>
+    public string Display => display ??= Existing() ?? StartXvfb();
+
+    private static string? Existing()
+    {
+        var d = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(d) ? null : d;
+    }
+
+    private string StartXvfb()
+    {
+        for (int n = 90; n < 190; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo("Xvfb")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"]) start.ArgumentList.Add(a);
+            var process = Process.Start(start)!;
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                xvfb = process;
+                return $":{n}";
+            }
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+        }
+        throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :189.");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is null) return;
+        if (!xvfb.HasExited)
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+        xvfb.Dispose();
+        xvfb = null;
+    }
+}
+
+/// <summary>Window tests share one X server and run one after another, so they never fight over the pointer.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "Window";
+}
