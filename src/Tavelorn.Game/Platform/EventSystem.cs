@@ -36,8 +36,12 @@ public sealed class EventSystem
         input.NotePointer();
         if (input.PointerPosition is not Vector2 position)
         {
-            Send<IPointerExitHandler>(hoverTarget, h => h.OnPointerExit(new PointerEvent(lastPosition)));
-            hoverTarget = null;
+            if (hoverTarget is not null)
+            {
+                var left = new PointerEvent(lastPosition);
+                Send<IPointerExitHandler>(hoverTarget, h => h.OnPointerExit(left));
+                hoverTarget = null;
+            }
             Hovered = null;
             if (wasHeld && !input.PointerHeld) Release(lastPosition, clickAllowed: false);
             wasHeld = input.PointerHeld && wasHeld;

@@ -47,10 +47,10 @@ public sealed class SceneObject
     public SceneObject? Parent { get; private set; }
 
     /// <summary>The children in drawing order.</summary>
-    public IReadOnlyList<SceneObject> Children => children;
+    public ReadOnlyListView<SceneObject> Children => new(children);
 
     /// <summary>The attached components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ReadOnlyListView<Component> Components => new(components);
 
     /// <summary>The rectangle relative to the parent's top-left corner, in design pixels.</summary>
     public RectF Rect { get; set; }

@@ -1,3 +1,4 @@
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
@@ -33,8 +34,9 @@ public sealed partial class GameController
     public void UpdateAcheivements(string name, BigNum number, ref BigNum level, ref Image fill, ref TextLabel title, ref TextLabel progress, float power)
     {
         BigNum target = BigNum.Pow(new BigNum((double)power), level);
-        title.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}\n Current lvl: {1}", name, level);
-        progress.Text = UpdateNotation(number, "F2") + " / " + UpdateNotation(target, "F2");
+        Span<char> buffer = stackalloc char[160];
+        new TextComposer(buffer).Append(name).Append("\n Current lvl: ").AppendValue(level).WriteTo(title);
+        new TextComposer(buffer).AppendNotation(number, "F2", data.notationType).Append(" / ").AppendNotation(target, "F2", data.notationType).WriteTo(progress);
         BigNumFillAmount(number, target, fill);
         if (number < target) return;
         BigNum step = BigNum.Zero;

@@ -1,4 +1,5 @@
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
@@ -98,18 +99,20 @@ public sealed class ProductionUpgrades : Component
         var game = gameController;
         upgradeDesc ??= new string[Count];
         upgradeDesc[0] = "+100 product";
-        upgradeDesc[1] = "+" + game.UpdateNotation(d.productEarnedPerSec_base_amount * d.production_multiplier, "F3") + " product per second";
+        new TextComposer(stackalloc char[96]).Append("+").AppendNotation(d.productEarnedPerSec_base_amount * d.production_multiplier, "F3", d.notationType)
+            .Append(" product per second").WriteTo(ref upgradeDesc[1]);
         upgradeDesc[2] = "Clicks are 5% more effective";
         upgradeDesc[3] = "Gain 10% more coins per second";
         upgradeDesc[4] = "Production is +1.01x better";
         upgradeDesc[5] = "Increase bet size";
         upgradeDesc[6] = "Improve offline efficiency by 5%";
+        Span<char> costBuffer = stackalloc char[128];
         for (int i = 0; i < costText.Length; i++)
         {
             if (costText[i] is { } cost)
             {
                 if (i == 0) cost.SetText("", costs[0], null, " coins");
-                else cost.Text = game.UpdateNotation(costs[i], "F3") + " product";
+                else new TextComposer(costBuffer).AppendNotation(costs[i], "F3", d.notationType).Append(" product").WriteTo(cost);
             }
             levelText[i]?.SetText("", levels[i], null);
             if (upgradeDescText[i] is { } desc) desc.Text = i < upgradeDesc.Length ? upgradeDesc[i] ?? "" : "";

@@ -1,4 +1,5 @@
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
@@ -93,9 +94,10 @@ public sealed class Upgrade_Standard : Component
     {
         BuildDescriptions();
         var game = gameController;
+        Span<char> costBuffer = stackalloc char[128];
         for (int i = 0; i < costText.Length; i++)
         {
-            if (costText[i] is { } cost) cost.Text = game.UpdateNotation(costs[i], "F3") + " coins";
+            if (costText[i] is { } cost) new TextComposer(costBuffer).AppendNotation(costs[i], "F3", Data.notationType).Append(" coins").WriteTo(cost);
             levelText[i]?.SetText("", levels[i], null);
             if (upgradeDescText[i] is { } desc) desc.Text = upgradeDesc[i];
             if (costBarSmooth[i] is { } smooth) game.BigNumFillAmount(Data.currency, costs[i], smooth);
@@ -116,23 +118,24 @@ public sealed class Upgrade_Standard : Component
     private void BuildDescriptions()
     {
         var d = Data;
-        var game = gameController;
         BigNum common = d.production_multiplier + new BigNum(d.production_upg_lvl5 * 0.01);
         BigNum cps = d.production_multiplier + new BigNum(d.production_upg_lvl5 * 0.01) + new BigNum(d.production_upg_lvl4 * 0.1);
         BigNum cpc = d.production_multiplier + new BigNum(d.production_upg_lvl5 * 0.01) + new BigNum(d.production_upg_lvl3 * 0.05);
-        upgradeDesc[0] = "Increase coins per second by +" + game.UpdateNotation(d.cps_Upgrade_1_base_amount * cps, "F3") + "C/s";
-        upgradeDesc[1] = "Increase coins per click by +" + game.UpdateNotation(d.cpc_Upgrade_1_base_amount * cpc, "F3");
+        int n = d.notationType;
+        Span<char> buffer = stackalloc char[192];
+        new TextComposer(buffer).Append("Increase coins per second by +").AppendNotation(d.cps_Upgrade_1_base_amount * cps, "F3", n).Append("C/s").WriteTo(ref upgradeDesc[0]);
+        new TextComposer(buffer).Append("Increase coins per click by +").AppendNotation(d.cpc_Upgrade_1_base_amount * cpc, "F3", n).WriteTo(ref upgradeDesc[1]);
         upgradeDesc[2] = "Increase critical click chance by +0.01%, every time you click there is a chace to gain a big multiplier!";
         upgradeDesc[3] = "Improve base critical click multiplier by +1.05x, bigger multipliers on a critical click!";
         upgradeDesc[4] = "Upgrade to reduce time by 0.02 seconds, clicks for you";
         upgradeDesc[5] = "Increase chance of earning product on click by +0.01%, there's a chance to earn product when you click.";
-        upgradeDesc[6] = "Increase product earned upon click +"
-            + game.UpdateNotation(new BigNum((double)d.productionEarnedOnClick_Upgrade) * d.production_multiplier, "F3")
-            + ", increases the base amount of product earned on a product click.";
-        upgradeDesc[7] = "Increase coins per click by +" + game.UpdateNotation(d.cpc_Upgrade_2_base_amount * cpc, "F3");
-        upgradeDesc[8] = "Increase coins per second by +" + game.UpdateNotation(d.cps_Upgrade_2_base_amount * cps, "F3") + "C/s";
+        new TextComposer(buffer).Append("Increase product earned upon click +")
+            .AppendNotation(new BigNum((double)d.productionEarnedOnClick_Upgrade) * d.production_multiplier, "F3", n)
+            .Append(", increases the base amount of product earned on a product click.").WriteTo(ref upgradeDesc[6]);
+        new TextComposer(buffer).Append("Increase coins per click by +").AppendNotation(d.cpc_Upgrade_2_base_amount * cpc, "F3", n).WriteTo(ref upgradeDesc[7]);
+        new TextComposer(buffer).Append("Increase coins per second by +").AppendNotation(d.cps_Upgrade_2_base_amount * cps, "F3", n).Append("C/s").WriteTo(ref upgradeDesc[8]);
         upgradeDesc[9] = "Add another button, auto click applies. The auto clicker will click each button.";
-        upgradeDesc[10] = "Increase both CPC and CPS by " + game.UpdateNotation(d.cpsAndCpc_Upgrade_base_amount * common, "F3");
+        new TextComposer(buffer).Append("Increase both CPC and CPS by ").AppendNotation(d.cpsAndCpc_Upgrade_base_amount * common, "F3", n).WriteTo(ref upgradeDesc[10]);
     }
 
     private int LevelOf(int index) => LevelRef(index);

@@ -1,3 +1,4 @@
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
@@ -19,10 +20,11 @@ internal sealed class BettingStatisticsView : Component
     public override void Step(float deltaTime)
     {
         var d = game.data;
-        lines[0].Text = "Coins bet: " + game.UpdateNotation(d.total_spent_games, "F2");
-        lines[1].Text = "Coins won: " + game.UpdateNotation(d.total_earned_games, "F2");
-        lines[2].Text = "Coins lost: " + game.UpdateNotation(d.total_lost_games, "F2");
-        lines[3].Text = "Coins from games overall: " + game.UpdateNotation(d.total_currency_overall, "F2");
+        Span<char> buffer = stackalloc char[96];
+        new TextComposer(buffer).Append("Coins bet: ").AppendNotation(d.total_spent_games, "F2", d.notationType).WriteTo(lines[0]);
+        new TextComposer(buffer).Append("Coins won: ").AppendNotation(d.total_earned_games, "F2", d.notationType).WriteTo(lines[1]);
+        new TextComposer(buffer).Append("Coins lost: ").AppendNotation(d.total_lost_games, "F2", d.notationType).WriteTo(lines[2]);
+        new TextComposer(buffer).Append("Coins from games overall: ").AppendNotation(d.total_currency_overall, "F2", d.notationType).WriteTo(lines[3]);
         lines[4].SetText("Coin flips played: ", d.times_played_coinflip, null);
         lines[5].SetText("Dice games played: ", d.times_played_dice, null);
         lines[6].SetText("Wheel spins played: ", d.times_played_spinwheel, null);
