@@ -87,11 +87,11 @@ public static class SpritePainter
             var star = Vector4.Lerp(Rgb(0xC98E2C), Rgb(0xF6CD5E), Math.Clamp(0.5f - dy * 2.5f, 0, 1));
             face = star;
         }
-        // Shine: a soft oval in the upper left.
-        float sx = (x - 0.36f) / 0.16f, sy = (y - 0.3f) / 0.09f;
-        float rot = (sx + sy) * 0.707f, rot2 = (sy - sx) * 0.707f;
-        float shine = 1f - (rot * rot * 0.6f + rot2 * rot2 * 1.4f);
-        if (shine > 0) face = Over(new Vector4(1, 1, 1, MathF.Min(0.55f, shine * 0.9f)), face);
+        // Shine: a soft oval in the upper left, lying along the rim, fading out towards its edge.
+        float u = x - 0.35f, v = y - 0.33f;
+        float along = (u - v) * 0.7071f / 0.15f, across = (u + v) * 0.7071f / 0.055f;
+        float shine = 1f - (along * along + across * across);
+        if (shine > 0) face = Over(new Vector4(1, 1, 0.92f, 0.55f * shine), face);
         return face;
     }
 
