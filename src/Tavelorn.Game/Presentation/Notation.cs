@@ -45,6 +45,16 @@ public static class Notation
     /// </remarks>
     public static bool TryFormat(BigNum value, ReadOnlySpan<char> stringFormat, int notationType, Span<char> destination, out int charsWritten)
     {
+        if (!NotationMemo.TryMakeForm(stringFormat, notationType, out ulong form))
+            return TryFormatAnew(value, stringFormat, notationType, destination, out charsWritten);
+        if (NotationMemo.TryRecall(value, form, destination, out charsWritten)) return true;
+        if (!TryFormatAnew(value, stringFormat, notationType, destination, out charsWritten)) return false;
+        NotationMemo.Remember(value, form, destination[..charsWritten]);
+        return true;
+    }
+
+    private static bool TryFormatAnew(BigNum value, ReadOnlySpan<char> stringFormat, int notationType, Span<char> destination, out int charsWritten)
+    {
         charsWritten = 0;
         if (value <= Threshold) return value.TryFormat(destination, out charsWritten, stringFormat, null);
         if (notationType is < Scientific or > Letter) return true;
