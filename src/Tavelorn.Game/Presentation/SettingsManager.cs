@@ -7,7 +7,9 @@ namespace Tavelorn.Game.Presentation;
 /// <summary>
 /// The settings screen's notation card and help link: shows the chosen notation with an example, cycles it
 /// (scientific → engineering → letter → scientific) and opens the help page. The notation itself lives in the
-/// player's record, so it is saved with it; this component keeps no state.
+/// player's record, so it is saved with it. The labels also follow a notation that arrives by other ways than the
+/// change button (an imported save replaces the whole record), so the screen never names another notation than the
+/// one the amounts are written in.
 /// </summary>
 public sealed class SettingsManager : Component
 {
@@ -23,6 +25,8 @@ public sealed class SettingsManager : Component
     /// <summary>Address of the help page (a scene value).</summary>
     public string HelpUrl = "";
 
+    private int shownNotation = int.MinValue;
+
     /// <inheritdoc />
     public override void SceneStart()
     {
@@ -37,6 +41,13 @@ public sealed class SettingsManager : Component
         if ((uint)n >= (uint)Names.Length) return;
         notationType_Text.Text = Names[n];
         notationExample_Text.Text = Examples[n];
+        shownNotation = n;
+    }
+
+    /// <inheritdoc />
+    public override void Step(float deltaTime)
+    {
+        if (game.data.notationType != shownNotation) UpdateNotationText();
     }
 
     /// <summary>Advances to the next notation (an unknown one stays as it is) and shows it.</summary>

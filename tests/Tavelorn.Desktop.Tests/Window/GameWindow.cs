@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Desktop.Tests.Window;
 
@@ -15,6 +18,7 @@ public sealed class GameWindow : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private Stopwatch? windowShown;
 
     private GameWindow(string display, string dataDirectory, IEnumerable<string> args)
     {
@@ -61,6 +65,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Seconds since the game was started: an upper bound on the game time it played.</summary>
     public double ElapsedSeconds => clock.Elapsed.TotalSeconds;
 
+    /// <summary>
+    /// Seconds from the moment the window showed its first frame to the moment the game exited (or to now): an upper
+    /// bound, within a frame or two, on the game time it played.
+    /// </summary>
+    public double SecondsSinceWindow => (windowShown?.Elapsed ?? clock.Elapsed).TotalSeconds;
+
     /// <summary>What the game printed.</summary>
     public string Output { get { lock (output) return output.ToString(); } }
 
@@ -71,6 +81,33 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Start(string display, params string[] args) =>
         new(display, Directory.CreateTempSubdirectory("tavelorn-window-").FullName, args);
 
+    /// <summary>
+    /// Starts the game as <see cref="Start"/> does, on a data folder that already holds a save of <paramref name="saved"/>
+    /// (written by the game's own save system), as a returning player's folder would.
+    /// </summary>
+    public static GameWindow StartWithSave(string display, PlayerData saved, params string[] args)
+    {
+        string directory = Directory.CreateTempSubdirectory("tavelorn-window-").FullName;
+        var saves = new SaveSystem(Services.ForDirectory(directory, DebugLog.InMemory(), new SeededRandom(1)));
+        saves.SavePlayer(saved);
+        return new(display, directory, args);
+    }
+
+    /// <summary>Types <paramref name="key"/> (an X key name such as "Escape") into the focused window.</summary>
+    public void Key(string key)
+    {
+        Tools.Run("xdotool", ["windowfocus", "--sync", WindowId], Display, ToolTimeout);
+        Tools.Run("xdotool", ["key", key], Display, ToolTimeout);
+    }
+
+    /// <summary>Moves the pointer to a point given in design pixels without pressing.</summary>
+    public void MoveTo(Vector2 design)
+    {
+        var p = ToWindow(design);
+        Tools.Run("xdotool", ["mousemove", "--window", WindowId,
+            ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture)], Display, ToolTimeout);
+    }
+
     /// <summary>A file path inside the run's data folder.</summary>
     public string PathTo(string name) => Path.Combine(DataDirectory, name);
 
@@ -78,6 +115,7 @@ public sealed class GameWindow : IDisposable
     public void WaitForWindow()
     {
         string ids = Tools.Run("xdotool", ["search", "--sync", "--name", "^Tavelorn Idle$"], Display, ToolTimeout);
+        windowShown = Stopwatch.StartNew();
         WindowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         Size = Geometry();
         Tools.Run("xdotool", ["windowfocus", "--sync", WindowId], Display, ToolTimeout);
@@ -118,6 +156,7 @@ public sealed class GameWindow : IDisposable
         if (!process.WaitForExit(TimeSpan.FromSeconds(15)))
             throw new TimeoutException("The game did not close after Escape. Its output:\n" + Output);
         process.WaitForExit();
+        windowShown?.Stop();
         return process.ExitCode;
     }
 

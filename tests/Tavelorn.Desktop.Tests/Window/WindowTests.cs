@@ -28,11 +28,13 @@ public sealed class WindowTests(XServer x)
         game.WaitForWindow();
         for (int i = 0; i < taps; i++) game.Tap(button);
         Assert.Equal(0, game.QuitWithEscape());
-        double elapsed = game.ElapsedSeconds;
+        // The game played from its first frame, just before the window took its title, to its exit: passive
+        // income is paid once a second of that (the first at the start), so at most seconds + 1 payments.
+        double elapsed = game.SecondsSinceWindow + 1.1;
 
         double coins = Dumps.ReadAmount(game.StatePath, "currency");
-        // Passive income over the whole run is at most the run's wall time × the income per second;
-        // what is left over came from taps, and all but at most one of them must have landed.
+        // What is left over after the most income there can have been came from taps, and all but at most one
+        // of them must have landed.
         Assert.True(coins - perSecond * elapsed >= (taps - 1) * perTap * 0.999,
             $"{coins} coins after {taps} taps of {perTap} in {elapsed:F1} s at {perSecond}/s. Output:\n{game.Output}");
     }

@@ -40,6 +40,16 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_record_that_arrives_with_another_notation_renames_the_notation_on_the_next_frame()
+    {
+        using var g = new PresentationGame();
+        // An import replaces the whole record, notation included, without touching the change button.
+        g.Game.data = new Tavelorn.Game.Core.PlayerData { notationType = 2 };
+        g.Step();
+        Assert.Equal(("Letter Notation", "Example: 12,300 is 12.3a"), Labels(g));
+    }
+
+    [Fact]
     public void The_notation_number_is_logged_when_the_scene_starts()
     {
         using var g = new PresentationGame();
