@@ -12,7 +12,8 @@ public static class SpritePainter
     public delegate Vector4 Shader(float x, float y);
 
     /// <summary>The names of the sprites that can be painted.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["coin", "gem", "star"];
+    public static IReadOnlyList<string> Names { get; } =
+        ["coin", "gem", "star", .. Enumerable.Range(0, 6).Select(DiceFaceName)];
 
     /// <summary>The shader of sprite <paramref name="name"/>, or null when there is none.</summary>
     public static Shader? For(string name) => name switch
@@ -20,7 +21,7 @@ public static class SpritePainter
         "coin" => Coin,
         "gem" => Gem,
         "star" => Star,
-        _ => null,
+        _ => DiceFaceFor(name),
     };
 
     /// <summary>Paints <paramref name="shader"/> into <paramref name="size"/> × <paramref name="size"/> RGBA bytes, 4 × 4 samples a pixel.</summary>
@@ -132,5 +133,45 @@ public static class SpritePainter
         if (MathF.Abs(denom) < 1e-6f) return r <= 1f;
         float t = (valley.X * d.Y - valley.Y * d.X) / denom;
         return r <= t;
+    }
+
+    /// <summary>Where the dice faces live; face k shows k + 1 pips.</summary>
+    private const string DiceFacePrefix = "Sprites/DiceSides/";
+
+    private static string DiceFaceName(int k) => DiceFacePrefix + k;
+
+    private static Shader? DiceFaceFor(string name) =>
+        name.StartsWith(DiceFacePrefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(DiceFacePrefix.Length), out int k) && k is >= 0 and < 6
+            ? (x, y) => DiceFace(k + 1, x, y)
+            : null;
+
+    // Pip centres of each face, in units of the face's half width from its centre.
+    private static readonly Vector2[][] Pips =
+    [
+        [new(0, 0)],
+        [new(-1, -1), new(1, 1)],
+        [new(-1, -1), new(0, 0), new(1, 1)],
+        [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)],
+        [new(-1, -1), new(1, -1), new(0, 0), new(-1, 1), new(1, 1)],
+        [new(-1, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(1, 1)],
+    ];
+
+    /// <summary>A die face: a white rounded square, shaded a little towards the bottom, with <paramref name="pips"/> dark pips.</summary>
+    public static Vector4 DiceFace(int pips, float x, float y)
+    {
+        const float half = 0.44f, radius = 0.12f, pipRadius = 0.075f, pipSpread = 0.22f;
+        float dx = x - 0.5f, dy = y - 0.5f;
+        // Distance outside a rounded square: corners are quarter circles of the radius.
+        float qx = MathF.Max(MathF.Abs(dx) - (half - radius), 0f), qy = MathF.Max(MathF.Abs(dy) - (half - radius), 0f);
+        float outside = MathF.Sqrt(qx * qx + qy * qy) - radius;
+        if (outside > 0f) return Vector4.Zero;
+        var face = Vector4.Lerp(Rgb(0xFFFFFF), Rgb(0xD9DEE8), Math.Clamp(0.5f + dy * 1.1f, 0f, 1f));
+        if (outside > -0.02f) face = Vector4.Lerp(face, Rgb(0xAEB6C6), 0.6f);
+        foreach (var p in Pips[Math.Clamp(pips, 1, 6) - 1])
+        {
+            float px = dx - p.X * pipSpread, py = dy - p.Y * pipSpread;
+            if (px * px + py * py < pipRadius * pipRadius) return Rgb(0x1A2842);
+        }
+        return face;
     }
 }

@@ -88,8 +88,8 @@ public sealed class Scene
     public SceneObject? FindWithTag(string tag) => Find(Root, o => o.Tag == tag && o.ActiveInHierarchy);
 
     /// <summary>
-    /// The first object whose path ends with <paramref name="path"/> ("MainButton", "DicePanel/Plus_Bet"),
-    /// shown objects before hidden ones, or null.
+    /// The first object whose path ends with <paramref name="path"/> ("MainButton", "TabBar/Games"), shown objects
+    /// before hidden ones; failing that, the first whose earlier names are ancestors in that order ("DicePanel/Plus_Bet"); or null.
     /// </summary>
     public SceneObject? FindByPath(string path)
     {
@@ -105,7 +105,22 @@ public sealed class Scene
             }
             return true;
         }
-        return Find(Root, o => Matches(o) && o.ActiveInHierarchy) ?? Find(Root, Matches);
+        // A qualifier may also name a further ancestor ("DicePanel/Plus_Bet" for a button inside a group within the
+        // panel); that looser match is only tried when the strict one finds nothing.
+        bool MatchesWithin(SceneObject o)
+        {
+            if (o.Parent is null || o.Name != parts[^1]) return false;
+            var cur = o.Parent;
+            for (int i = parts.Length - 2; i >= 0; i--)
+            {
+                while (cur is not null && cur.Name != parts[i]) cur = cur.Parent;
+                if (cur is null || cur.Parent is null) return false;
+                cur = cur.Parent;
+            }
+            return true;
+        }
+        return Find(Root, o => Matches(o) && o.ActiveInHierarchy) ?? Find(Root, Matches)
+            ?? Find(Root, o => MatchesWithin(o) && o.ActiveInHierarchy) ?? Find(Root, MatchesWithin);
     }
 
     private static SceneObject? Find(SceneObject from, Func<SceneObject, bool> test)

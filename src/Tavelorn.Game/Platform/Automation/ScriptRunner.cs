@@ -76,7 +76,8 @@ public sealed class ScriptRunner
         switch (verb)
         {
             case "click" when w.Length >= 2:
-                if (PressOn(scene, w[1], line)) phase = Phase.Release;
+                // Names may hold spaces ("Coin Flip"): everything after the verb is the name.
+                if (PressOn(scene, string.Join(' ', w[1..]), line)) phase = Phase.Release;
                 break;
             case "hold" when w.Length >= 3 && TryParseSeconds(w[2], out double hold):
                 if (PressOn(scene, w[1], line))

@@ -1,0 +1,29 @@
+using Tavelorn.Game.Games;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+
+namespace Tavelorn.Game.Scene;
+
+/// <summary>Keeps the chosen dice bet marked: its button turns dark gold with a gold outline, the others stay plain.</summary>
+internal sealed class DiceBetLook : Component
+{
+    /// <summary>Background of the chosen bet.</summary>
+    public static readonly Colour Chosen = Colour.FromHex("#6B5420");
+
+    /// <summary>The game whose chosen bet is shown.</summary>
+    public DiceGame dice = null!;
+    /// <summary>The bet buttons' backgrounds.</summary>
+    public Image[] backgrounds = [];
+
+    /// <inheritdoc />
+    public override void Step(float deltaTime)
+    {
+        var chosen = dice.selectedBet_Button?.Owner;
+        for (int i = 0; i < backgrounds.Length; i++)
+        {
+            bool on = ReferenceEquals(backgrounds[i].Owner, chosen);
+            backgrounds[i].Color = on ? Chosen : Palette.Button;
+            backgrounds[i].Outline = on ? Palette.Gold : null;
+        }
+    }
+}
