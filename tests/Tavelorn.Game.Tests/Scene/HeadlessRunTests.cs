@@ -31,11 +31,29 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_thousand_frames_run_and_dump_the_whole_record()
     {
         var state = RunHeadless(1000);
-        Assert.Equal(56, state.EnumerateObject().Count());
-        Assert.Equal("offlineProgCheck", state.EnumerateObject().First().Name);
-        Assert.Equal("times_played_dice", state.EnumerateObject().Last().Name);
+        string[] fields = typeof(Tavelorn.Game.Core.PlayerData)
+            .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken).Select(f => f.Name).ToArray();
+        Assert.Equal(56, fields.Length);
+        Assert.Equal(fields, state.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("offlineProgCheck", fields[0]);
+        Assert.Equal("times_played_dice", fields[^1]);
         // 1000 frames at 1/60 s: a payment every 61 frames, the first at once.
         Assert.Equal(3.4, state.GetProperty("totalCurrency").GetProperty("mantissa").GetDouble(), 9);
+    }
+
+    [Fact]
+    public void A_thousand_frames_leave_a_save_that_decodes_to_the_dumped_record()
+    {
+        var state = RunHeadless(1000);
+        var saves = new Tavelorn.Game.Persistence.SaveSystem(
+            Tavelorn.Game.Platform.Services.ForDirectory(Path.Combine(dir, "data"), Tavelorn.Game.Platform.DebugLog.InMemory(), new Tavelorn.Game.Platform.SeededRandom(1)));
+        var loaded = new Tavelorn.Game.Core.PlayerData();
+        Assert.True(saves.LoadSaveFile(ref loaded, saves.MainFilePath));
+        using var saved = JsonDocument.Parse(Tavelorn.Game.Core.PlayerDataJson.Serialize(loaded));
+        // The save at exit holds the record as the run left it, field for field.
+        foreach (var field in state.EnumerateObject())
+            Assert.True(JsonElement.DeepEquals(field.Value, saved.RootElement.GetProperty(field.Name)), $"{field.Name}: dumped {field.Value}, saved {saved.RootElement.GetProperty(field.Name)}");
     }
 
     [Fact]
