@@ -182,4 +182,43 @@ public sealed class PlayingWindowTests(XServer x)
         Assert.Equal(7, state.RootElement.GetProperty("production_upg_lvl2").GetInt32());
         Assert.Equal("Scientific Notation", TextOf(shown, "/NotationName"));
     }
+
+    [WindowFact]
+    public void Each_chance_game_takes_its_stake_plays_and_settles_by_mouse()
+    {
+        using var fresh = new FreshScene();
+        Vector2 At(string path) => fresh.RectOf(path).Center;
+
+        using var game = GameWindow.StartWithSave(x.Display, ReturningPlayer(1_000));
+        game.WaitForWindow();
+        game.Tap(At("TabBar/Games"));
+        Thread.Sleep(600);
+        game.Tap(At("CoinFlipPanel/Heads"));
+        game.Tap(At("CoinFlipPanel/PlayButton"));
+        Thread.Sleep((int)(ChanceGameValues.CoinFlipAnimTime * 1000) + 500);
+        game.Tap(At("GameTabs/Dice"));
+        Thread.Sleep(600);
+        game.Tap(At("DicePanel/odd"));
+        game.Tap(At("DicePanel/PlaceBet"));
+        Thread.Sleep(1800); // 21 faces 0.05 s apart, then the settlement
+        game.Tap(At("GameTabs/Spin"));
+        Thread.Sleep(600);
+        game.Tap(At("SpinPanel/SpinButton"));
+        Thread.Sleep((int)(ChanceGameValues.SpinAnimTime * 1000) + 500);
+        Assert.Equal(0, game.QuitWithEscape());
+
+        using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.StatePath));
+        var root = state.RootElement;
+        double Number(string field) => root.GetProperty(field).GetDouble();
+        Assert.Equal(1, root.GetProperty("times_played_coinflip").GetInt32());
+        Assert.Equal(1, root.GetProperty("times_played_dice").GetInt32());
+        Assert.Equal(1, root.GetProperty("times_played_spinwheel").GetInt32());
+        // Three plays at the starting stake of 100, each settled: either paid back with a win or booked as lost.
+        Assert.Equal(300, Number("total_spent_games"));
+        double lost = Number("total_lost_games"), earned = Number("total_earned_games");
+        Assert.True(lost is 0 or 100 or 200 or 300, $"lost {lost}");
+        Assert.True(lost == 300 ? earned == 0 : earned >= 200, $"lost {lost}, earned {earned}");
+        double coins = Dumps.ReadAmount(game.StatePath, "currency");
+        Assert.InRange(coins - (1_000 - 300 + earned), 0, 0.2 * (game.SecondsSinceWindow + 1.1));
+    }
 }
