@@ -152,8 +152,10 @@ public sealed class PlayingWindowTests(XServer x)
         return button.WorldRect.Center;
     }
 
-    [WindowFact]
-    public void An_exported_line_copied_pasted_and_imported_takes_the_record_back_to_the_export()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_exported_line_copied_pasted_and_imported_takes_the_record_back_to_the_export(bool pasteWithKeys)
     {
         using var fresh = new FreshScene();
         var settingsTab = fresh.RectOf("Settings").Center;
@@ -168,7 +170,13 @@ public sealed class PlayingWindowTests(XServer x)
         game.Tap(At("ExportButton"));
         game.Tap(At("CopyExport"));
         game.Tap(At("ChangeNotation"));       // a change after the export ...
-        game.Tap(At("PasteImport"));
+        if (pasteWithKeys)
+        {
+            game.Tap(At("ImportField"));      // focus the field, then the usual keys
+            game.Key("ctrl+v");
+            Thread.Sleep(200);
+        }
+        else game.Tap(At("PasteImport"));
         game.Tap(At("ImportButton"));         // ... that the import takes back
         Assert.Equal(0, game.QuitWithEscape());
 
