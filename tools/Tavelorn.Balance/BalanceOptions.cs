@@ -12,9 +12,11 @@ internal sealed record BalanceOptions
     /// <summary>Minutes into the game at which the bot presses the production reset; none when null.</summary>
     public double? ResetAt { get; init; }
     public float FrameSeconds { get; init; } = 0.1f;
+    /// <summary>Folder to leave the bot's game in as a save, so the window can open it; none when null.</summary>
+    public string? SaveTo { get; init; }
 
     public const string Usage =
-        "Tavelorn.Balance [--minutes M] [--taps-per-second N] [--strategy cheapest|standard|none] [--seed S] [--reset-at M] [--dt S]";
+        "Tavelorn.Balance [--minutes M] [--taps-per-second N] [--strategy cheapest|standard|none] [--seed S] [--reset-at M] [--dt S] [--save-to DIR]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a message for anything it does not know.</summary>
     public static BalanceOptions Parse(string[] args)
@@ -33,6 +35,7 @@ internal sealed record BalanceOptions
                 "--strategy" => o with { Strategy = CheckStrategy(Value()) },
                 "--seed" => o with { Seed = (int)Number() },
                 "--reset-at" => o with { ResetAt = Number() },
+                "--save-to" => o with { SaveTo = Value() },
                 "--dt" => o with { FrameSeconds = (float)Number() is > 0 and var dt ? dt : throw new ArgumentException("--dt must be above 0") },
                 _ => throw new ArgumentException($"unknown option {name}"),
             };

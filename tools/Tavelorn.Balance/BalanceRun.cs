@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Progression;
 using Tavelorn.Game.Scene;
@@ -114,7 +115,15 @@ internal static class BalanceRun
                 Note(t, $"second run has earned the first run's coins after {Clock(t - resetTime)} (first run: {Clock(resetTime)})");
             }
         }
+        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d);
         return Report(o, log, game);
+    }
+
+    // Saved with the real clock, so the next start in the window pays only for the time really away.
+    private static void LeaveSave(string directory, PlayerData record)
+    {
+        Directory.CreateDirectory(directory);
+        new SaveSystem(Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1))).SavePlayer(record);
     }
 
     private static string Report(BalanceOptions o, List<(double Seconds, string Text)> log, GameController game)
