@@ -108,6 +108,37 @@ public sealed class GameWindow : IDisposable
             ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture)], Display, ToolTimeout);
     }
 
+    /// <summary>Turns the mouse wheel towards the player (the list moves up) <paramref name="notches"/> times over a point in design pixels.</summary>
+    public void WheelDown(Vector2 design, int notches)
+    {
+        MoveTo(design);
+        Thread.Sleep(100);
+        for (int i = 0; i < notches; i++)
+        {
+            Tools.Run("xdotool", ["click", "5"], Display, ToolTimeout);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(200);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> in small steps (design pixels) and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        MoveTo(from);
+        Thread.Sleep(100);
+        Tools.Run("xdotool", ["mousedown", "1"], Display, ToolTimeout);
+        Thread.Sleep(100);
+        const int Steps = 12;
+        for (int i = 1; i <= Steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)Steps));
+            Thread.Sleep(30);
+        }
+        Thread.Sleep(100);
+        Tools.Run("xdotool", ["mouseup", "1"], Display, ToolTimeout);
+        Thread.Sleep(200);
+    }
+
     /// <summary>A file path inside the run's data folder.</summary>
     public string PathTo(string name) => Path.Combine(DataDirectory, name);
 

@@ -229,4 +229,35 @@ public sealed class PlayingWindowTests(XServer x)
         double coins = Dumps.ReadAmount(game.StatePath, "currency");
         Assert.InRange(coins - (1_000 - 300 + earned), 0, 0.2 * (game.SecondsSinceWindow + 1.1));
     }
+
+    [WindowTheory]
+    [InlineData("wheel")]
+    [InlineData("drag")]
+    public void The_upgrade_list_scrolls_with_the_wheel_and_by_dragging(string how)
+    {
+        using var fresh = new FreshScene();
+        var list = fresh.RectOf("UpgradesList");
+        const string Content = "Screens/UpgradesScreen/UpgradesList/Content";
+
+        // Every row unlocked: the list is several screens long.
+        var saved = ReturningPlayer(1_000_000);
+        Array.Fill(saved.standard_unlocked, true);
+        using var game = GameWindow.StartWithSave(x.Display, saved);
+        game.WaitForWindow();
+        Thread.Sleep(500); // the saved unlocks open one panel a frame
+        // Over the left of the rows, where their texts are, away from the buy buttons on the right.
+        var grip = new Vector2(list.X + 40, list.Y + list.Height * 0.75f);
+        if (how == "wheel") game.WheelDown(grip, 5);
+        else game.Drag(grip, grip - new Vector2(0, list.Height * 0.5f));
+        Assert.Equal(0, game.QuitWithEscape());
+
+        var shown = Dumps.ReadUi(game.UiPath);
+        var content = shown.Single(o => o.Path == Content);
+        double top = game.ToWindow(new Vector2(list.X, list.Y)).Y;
+        Assert.True(content.Y < top - 40, $"the list's content starts at {content.Y}, the list at {top}: it did not scroll ({how})");
+        // Nothing was bought on the way: a drag is not a click.
+        using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.StatePath));
+        for (int k = 1; k <= 11; k++)
+            Assert.Equal(k == 10 ? 1 : 0, state.RootElement.GetProperty($"standard_Upgrade_lvl_{k}").GetInt32());
+    }
 }
