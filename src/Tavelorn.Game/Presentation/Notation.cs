@@ -45,11 +45,11 @@ public static class Notation
     /// </remarks>
     public static bool TryFormat(BigNum value, ReadOnlySpan<char> stringFormat, int notationType, Span<char> destination, out int charsWritten)
     {
-        if (!NotationMemo.TryMakeForm(stringFormat, notationType, out ulong form))
+        if (!BigNumTextMemo.TryMakeForm(stringFormat, notationType, out ulong form))
             return TryFormatAnew(value, stringFormat, notationType, destination, out charsWritten);
-        if (NotationMemo.TryRecall(value, form, destination, out charsWritten)) return true;
+        if (BigNumTextMemo.TryRecall(value, form, destination, out charsWritten)) return true;
         if (!TryFormatAnew(value, stringFormat, notationType, destination, out charsWritten)) return false;
-        NotationMemo.Remember(value, form, destination[..charsWritten]);
+        BigNumTextMemo.Remember(value, form, destination[..charsWritten]);
         return true;
     }
 

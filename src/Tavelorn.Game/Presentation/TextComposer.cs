@@ -39,6 +39,14 @@ public ref struct TextComposer
         return this;
     }
 
+    /// <summary>Appends an amount's own text form (<paramref name="format"/> null: the default form).</summary>
+    public TextComposer AppendValue(BigNum value, string? format = null)
+    {
+        if (overflow is null && BigNumTextMemo.TryFormat(value, format, buffer[length..], out int written)) length += written;
+        else Spill().Append(value.ToString(format));
+        return this;
+    }
+
     /// <summary>Appends a number's culture-independent text form (<paramref name="format"/> null: the default form).</summary>
     public TextComposer AppendValue<T>(T value, string? format = null) where T : ISpanFormattable
     {

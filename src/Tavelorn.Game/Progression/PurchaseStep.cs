@@ -28,6 +28,34 @@ public static class PurchaseStep
     }
 
     /// <summary>Price of one more level: base × growth^level.</summary>
-    public static BigNum LevelPrice(BigNum basePrice, float growth, int level) =>
-        basePrice * BigNum.Pow(new BigNum((double)growth), (long)level);
+    /// <remarks>
+    /// Every row's price is asked for every frame and changes only with its level, so the last prices are remembered
+    /// (per thread, a slot per row as rows rarely share a slot) instead of raising the growth to the level again.
+    /// </remarks>
+    public static BigNum LevelPrice(BigNum basePrice, float growth, int level)
+    {
+        var memo = priceMemo ??= new PriceEntry[PriceSlots];
+        ulong key = (ulong)BitConverter.DoubleToInt64Bits(basePrice.Mantissa) ^ (ulong)basePrice.Exponent * 0xC2B2AE3D27D4EB4FUL
+            ^ (ulong)BitConverter.SingleToInt32Bits(growth) * 0x165667B19E3779F9UL;
+        ref PriceEntry entry = ref memo[(int)((key ^ (ulong)level * 0x9E3779B97F4A7C15UL) * 0x9E3779B97F4A7C15UL >> (64 - PriceSlotBits))];
+        if (entry.Filled && entry.Level == level && entry.Growth.Equals(growth) && entry.Base.Mantissa.Equals(basePrice.Mantissa)
+            && entry.Base.Exponent == basePrice.Exponent) return entry.Price;
+        var price = basePrice * BigNum.Pow(new BigNum((double)growth), (long)level);
+        entry = new PriceEntry { Filled = true, Base = basePrice, Growth = growth, Level = level, Price = price };
+        return price;
+    }
+
+    private const int PriceSlotBits = 7;
+    private const int PriceSlots = 1 << PriceSlotBits;
+
+    [ThreadStatic] private static PriceEntry[]? priceMemo;
+
+    private struct PriceEntry
+    {
+        public bool Filled;
+        public BigNum Base;
+        public float Growth;
+        public int Level;
+        public BigNum Price;
+    }
 }

@@ -56,7 +56,7 @@ public sealed class TextLabel : Component
     /// <summary>Writes the text of a span-formattable value without making a string unless it changed.</summary>
     public void SetText<T>(string prefix, T value, string? format, string suffix = "") where T : ISpanFormattable
     {
-        Span<char> buffer = stackalloc char[256];
+        Span<char> buffer = stackalloc char[ComposeLength];
         if (prefix.Length < buffer.Length && value.TryFormat(buffer[prefix.Length..], out int written, format, System.Globalization.CultureInfo.InvariantCulture)
             && prefix.Length + written + suffix.Length <= buffer.Length)
         {
@@ -69,6 +69,27 @@ public sealed class TextLabel : Component
             Text = prefix + value.ToString(format, System.Globalization.CultureInfo.InvariantCulture) + suffix;
         }
     }
+
+    /// <summary>Writes an amount's own text form (<paramref name="format"/> null: the default form) between a prefix and a suffix.</summary>
+    /// <remarks>Amounts rewritten every frame mostly repeat, so their texts come from <see cref="BigNumTextMemo"/>.</remarks>
+    public void SetText(string prefix, BigNum value, string? format, string suffix = "")
+    {
+        Span<char> buffer = stackalloc char[ComposeLength];
+        if (prefix.Length < buffer.Length && BigNumTextMemo.TryFormat(value, format, buffer[prefix.Length..], out int written)
+            && prefix.Length + written + suffix.Length <= buffer.Length)
+        {
+            prefix.AsSpan().CopyTo(buffer);
+            suffix.AsSpan().CopyTo(buffer[(prefix.Length + written)..]);
+            SetText(buffer[..(prefix.Length + written + suffix.Length)]);
+        }
+        else
+        {
+            Text = prefix + value.ToString(format) + suffix;
+        }
+    }
+
+    // Long enough for a label line; longer texts take the slower path through strings.
+    private const int ComposeLength = 128;
 
     /// <summary>Sets the text from characters, allocating a string only when they differ from the current text.</summary>
     public void SetText(ReadOnlySpan<char> value)

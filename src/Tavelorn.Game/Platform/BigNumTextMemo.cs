@@ -1,15 +1,16 @@
-using Tavelorn.Game.Platform;
-
-namespace Tavelorn.Game.Presentation;
+namespace Tavelorn.Game.Platform;
 
 /// <summary>
-/// Remembers recent texts of <see cref="Notation"/>. Every label is rewritten every frame, yet most amounts do not
-/// change between frames, and writing a double with a fixed number of digits is by far the dearest part of a frame;
-/// a hit copies the text it wrote last time. Direct-mapped and per thread, so it needs no lock and allocates only
-/// once per thread.
+/// Remembers recent texts of amounts, in their own forms and in the player's notations. Every label is rewritten every
+/// frame, yet most amounts do not change between frames, and writing a double with a fixed number of digits is by far
+/// the dearest part of a frame; a hit copies the text written last time. Direct-mapped and per thread, so it needs no
+/// lock and allocates only once per thread.
 /// </summary>
-internal static class NotationMemo
+internal static class BigNumTextMemo
 {
+    // Marks the key of an amount's own text forms (default, "F0" …), apart from every notation the player's record can hold.
+    private const ulong OwnForm = 1UL << 63;
+
     private const int SlotBits = 9;
     private const int SlotCount = 1 << SlotBits; // a few times the amounts a frame writes
     private const int MaxTextLength = 40;       // longer texts (huge negative fixed forms) are not remembered
@@ -39,6 +40,17 @@ internal static class NotationMemo
             if (format[i] > 0x7F) return false;
             form |= (ulong)format[i] << (16 + 7 * i);
         }
+        return true;
+    }
+
+    /// <summary>Writes <paramref name="value"/> in its own form <paramref name="format"/>, from memory when it can.</summary>
+    public static bool TryFormat(BigNum value, ReadOnlySpan<char> format, Span<char> destination, out int charsWritten)
+    {
+        if (!TryMakeForm(format, 0, out ulong form)) return value.TryFormat(destination, out charsWritten, format, null);
+        form |= OwnForm;
+        if (TryRecall(value, form, destination, out charsWritten)) return true;
+        if (!value.TryFormat(destination, out charsWritten, format, null)) return false;
+        Remember(value, form, destination[..charsWritten]);
         return true;
     }
 
