@@ -20,6 +20,7 @@ internal static class WindowHost
 
     private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
     private const int ForegroundFps = 60, BackgroundFps = 10;
+    private const int MinWidth = DesignWidth / 2, MinHeight = DesignHeight / 2;
 
     /// <summary>Longest frame passed on while the window has focus: a stall (a dragged window, say) is not played as a jump.</summary>
     private const float MaxFocusedFrame = 0.25f;
@@ -46,7 +47,7 @@ internal static class WindowHost
         SpriteAtlas? sprites = null;
         try
         {
-            PlaceWindow();
+            PlaceWindow(services.Preferences);
             fonts = new FontCache(FontLocator.Find());
             sprites = new SpriteAtlas();
             var renderer = new UiRenderer(fonts, sprites);
@@ -55,6 +56,7 @@ internal static class WindowHost
 
             if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
             session.Shutdown();
+            RememberPlacement(services.Preferences, services.Log);
             fonts.Dispose();
             sprites.Dispose();
             fonts = null;
@@ -72,21 +74,54 @@ internal static class WindowHost
         }
     }
 
-    private static void PlaceWindow()
+    private static void PlaceWindow(Preferences preferences)
     {
-        int monitor = GetCurrentMonitor();
-        int mw = GetMonitorWidth(monitor), mh = GetMonitorHeight(monitor);
-        var (w, h) = WindowSizing.Initial(mw, mh, DesignWidth, DesignHeight);
-        SetWindowSize(w, h);
-        if (mw > 0 && mh > 0)
+        int current = GetCurrentMonitor();
+        var monitors = new List<WindowPlacement>();
+        for (int i = 0; i < GetMonitorCount(); i++)
         {
-            var origin = GetMonitorPosition(monitor);
-            SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+            var origin = GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement((int)origin.X, (int)origin.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
         }
-        SetWindowMinSize(DesignWidth / 2, DesignHeight / 2);
+        var remembered = WindowSizing.Restore(WindowPlacement.Parse(preferences.GetString(WindowPlacement.PreferenceKey)),
+            monitors, MinWidth, MinHeight);
+        if (remembered is WindowPlacement back)
+        {
+            SetWindowSize(back.Width, back.Height);
+            SetWindowPosition(back.X, back.Y);
+        }
+        else
+        {
+            int mw = GetMonitorWidth(current), mh = GetMonitorHeight(current);
+            var (w, h) = WindowSizing.Initial(mw, mh, DesignWidth, DesignHeight);
+            SetWindowSize(w, h);
+            if (mw > 0 && mh > 0)
+            {
+                var origin = GetMonitorPosition(current);
+                SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+            }
+        }
+        SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
         SetTargetFPS(ForegroundFps);
         WindowIcon.Apply();
+    }
+
+    /// <summary>Keeps the window's place for the next run; a minimised, maximised or full-screen window keeps the last normal one.</summary>
+    private static void RememberPlacement(Preferences preferences, DebugLog log)
+    {
+        if (IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
+        var position = GetWindowPosition();
+        var placement = new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+        try
+        {
+            preferences.SetString(WindowPlacement.PreferenceKey, placement.Format());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The place of the window is a comfort; failing to keep it must not stop the game from closing.
+            log.Write("Window placement not kept: " + e.Message);
+        }
     }
 
     private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts)

@@ -93,6 +93,9 @@ public sealed class GameWindow : IDisposable
         return new(display, directory, args);
     }
 
+    /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
+    public static GameWindow StartAgain(GameWindow earlier, params string[] args) => new(earlier.Display, earlier.DataDirectory, args);
+
     /// <summary>Types <paramref name="key"/> (an X key name such as "Escape") into the focused window.</summary>
     public void Key(string key)
     {
@@ -154,10 +157,26 @@ public sealed class GameWindow : IDisposable
 
     private (int, int) Geometry()
     {
+        var (_, _, w, h) = Placement();
+        return (w, h);
+    }
+
+    /// <summary>The window's place on the display and its size, as the X server has them now.</summary>
+    public (int X, int Y, int Width, int Height) Placement()
+    {
         var values = Tools.Run("xdotool", ["getwindowgeometry", "--shell", WindowId], Display, ToolTimeout)
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1].Trim());
-        return (int.Parse(values["WIDTH"], CultureInfo.InvariantCulture), int.Parse(values["HEIGHT"], CultureInfo.InvariantCulture));
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1].Trim(), CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Moves and resizes the window as a player dragging its edges would, and waits for the game to see it.</summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        Tools.Run("xdotool", ["windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)], Display, ToolTimeout);
+        Tools.Run("xdotool", ["windowmove", "--sync", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)], Display, ToolTimeout);
+        Thread.Sleep(300);
+        Size = Geometry();
     }
 
     /// <summary>Window pixels of a point in design pixels, for the window's current size.</summary>

@@ -115,4 +115,21 @@ public sealed class WindowTests(XServer x)
         double gold = Share(Layout.MainPanel, c => c.Item1 > 200 && c.Item2 > 140 && c.Item3 < 120);
         Assert.True(gold > 0.03, $"hardly any gold in the main panel ({gold:P1})");
     }
+
+    [WindowFact]
+    public void The_window_opens_again_where_and_as_large_as_the_player_left_it()
+    {
+        using var first = GameWindow.Start(x.Display);
+        first.WaitForWindow();
+        first.Place(120, 40, 700, 900);
+        var left = first.Placement();
+        Assert.Equal(0, first.QuitWithEscape());
+
+        using var second = GameWindow.StartAgain(first);
+        second.WaitForWindow();
+        var reopened = second.Placement();
+        Assert.Equal(0, second.QuitWithEscape());
+        Assert.True(left == reopened, $"left at {left}, reopened at {reopened}. Output:\n{second.Output}");
+        Assert.Equal((700, 900), (reopened.Width, reopened.Height));
+    }
 }
