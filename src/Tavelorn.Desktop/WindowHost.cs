@@ -133,6 +133,7 @@ internal static class WindowHost
             Screenshot = path => pendingShot = path,
         };
         bool background = false;
+        var cursor = new PointerCursor();
         var box = CurrentBox();
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
@@ -149,6 +150,7 @@ internal static class WindowHost
             InputReader.Read(scene.Input, box, pointer: script is null || script.Finished);
             script?.BeforeFrame(scene, dt);
             session.Step(dt);
+            cursor.Show(scene.Events.PointerShape);
 
             DrawFrame(scene, renderer, box, pendingShot);
             pendingShot = null;

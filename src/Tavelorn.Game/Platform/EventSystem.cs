@@ -112,6 +112,25 @@ public sealed class EventSystem
         if (hoverTarget?.IsDestroyed == true) hoverTarget = null;
     }
 
+    /// <summary>
+    /// The pointer's look over <see cref="Hovered"/>: the nearest control from the hovered element up decides, and a
+    /// control that cannot be pressed now (a button that is not interactable, or inside a group that is not) shows the arrow.
+    /// </summary>
+    public PointerShape PointerShape
+    {
+        get
+        {
+            for (var o = Hovered; o is not null; o = o.Parent)
+            {
+                if (o.GetComponent<TextField>() is not null) return PointerShape.Text;
+                if (o.GetComponent<Button>() is Button button) return button.IsInteractable ? PointerShape.Hand : PointerShape.Arrow;
+                if (o.GetComponent<IPointerClickHandler>() is not null || o.GetComponent<IPointerDownHandler>() is not null)
+                    return UiGroup.EffectiveInteractable(o) ? PointerShape.Hand : PointerShape.Arrow;
+            }
+            return PointerShape.Arrow;
+        }
+    }
+
     /// <summary>The topmost element under <paramref name="point"/> that takes pointer input, or null.</summary>
     public SceneObject? Raycast(Vector2 point) => Visit(scene.Root, point, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2));
 
