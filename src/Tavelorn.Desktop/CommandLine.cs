@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 
 namespace Tavelorn.Desktop;
@@ -16,6 +17,9 @@ internal static class CommandLine
     private static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
     private static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
+
+    /// <summary>Exit code when another game already plays on the same data folder.</summary>
+    public const int AlreadyRunning = 3;
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
     public static int Run(string[] args, Func<RunOptions, int> runWindow)
@@ -44,7 +48,25 @@ internal static class CommandLine
                 Console.Error.WriteLine(problem);
                 return 2;
             }
-            return options.Headless ? HeadlessRunner.Run(options) : runWindow(options);
+            string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            DataDirectoryLock? held;
+            try
+            {
+                held = DataDirectoryLock.TryAcquire(dataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"tavelorn: cannot use the data folder {dataDirectory}: {e.Message}");
+                return 1;
+            }
+            if (held is null)
+            {
+                Console.Error.WriteLine($"tavelorn: Tavelorn Idle is already running on the data folder {dataDirectory}. " +
+                    "Close it first, or pass another --data-dir.");
+                return AlreadyRunning;
+            }
+            using (held)
+                return options.Headless ? HeadlessRunner.Run(options) : runWindow(options);
         });
         return root.Parse(args).Invoke();
     }
