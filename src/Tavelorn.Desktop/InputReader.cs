@@ -54,8 +54,17 @@ internal static class InputReader
         }
     }
 
-    private static bool CommandHeld() =>
-        IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl) || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
+    // Held now, or let go since the last frame: a quick Ctrl+V whose Ctrl went down a frame before the V and came
+    // up with it is still a paste, not a typed "v".
+    private static bool CommandHeld()
+    {
+        foreach (var key in CommandKeys)
+            if (IsKeyDown(key) || IsKeyReleased(key)) return true;
+        return false;
+    }
+
+    private static readonly KeyboardKey[] CommandKeys =
+        [KeyboardKey.LeftControl, KeyboardKey.RightControl, KeyboardKey.LeftSuper, KeyboardKey.RightSuper];
 
     private static bool IsCommand(KeyboardKey key) =>
         key is KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;

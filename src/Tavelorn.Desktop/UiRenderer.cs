@@ -13,7 +13,7 @@ namespace Tavelorn.Desktop;
 /// rectangles, bars or sprites, labels, text fields, and scroll views clipped to their viewport.
 /// It reads only the UI model, never the game's rules.
 /// </summary>
-internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites)
+internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
 {
     /// <summary>Below this effective alpha nothing under an object is drawn.</summary>
     private const float Invisible = 0.002f;
@@ -29,17 +29,35 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites)
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
     private float baseScale = 1f;
     private double time;
+    private ulong signature;
 
     /// <summary>Draws the whole scene with the letterbox <paramref name="box"/>; <paramref name="seconds"/> drives the caret blink.</summary>
     public void Draw(Scene scene, Letterbox box, double seconds)
     {
+        Begin(box, seconds);
+        Walk(scene.Root, Vector2.Zero, Transform.From(box), 1f, 1f, draw: true);
+    }
+
+    /// <summary>
+    /// A fingerprint of everything <see cref="Draw"/> would put on the screen, found by the same walk without drawing:
+    /// when it is the same as the last drawn frame's, the window already shows this frame.
+    /// </summary>
+    public ulong Signature(Scene scene, Letterbox box, double seconds)
+    {
+        Begin(box, seconds);
+        signature = Mix(Mix(Mix(Offset, (uint)GetScreenWidth()), (uint)GetScreenHeight()), Bits(box.Scale));
+        Walk(scene.Root, Vector2.Zero, Transform.From(box), 1f, 1f, draw: false);
+        return signature;
+    }
+
+    private void Begin(Letterbox box, double seconds)
+    {
         baseScale = box.Scale;
         time = seconds;
         clips.Reset(GetScreenWidth(), GetScreenHeight());
-        Walk(scene.Root, Vector2.Zero, Transform.From(box), 1f, 1f);
     }
 
-    private void Walk(SceneObject o, Vector2 parentWorld, Transform xf, float parentAlpha, float fade)
+    private void Walk(SceneObject o, Vector2 parentWorld, Transform xf, float parentAlpha, float fade, bool draw)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         float alpha = parentAlpha * o.DrawAlpha;
@@ -58,20 +76,63 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites)
         float childFade = fade;
         if (button is not null && !button.IsInteractable) childFade *= DisabledFade;
 
-        if (visible)
+        if (visible && draw)
         {
             if (o.GetComponent<UiImage>() is { } image) DrawImage(image, rect, xf.K, alpha * fade, button);
             if (o.GetComponent<TextField>() is { } field) DrawField(field, rect, xf.K, alpha * fade);
             if (o.GetComponent<TextLabel>() is { } label) DrawLabel(label, rect, xf.K, alpha * childFade);
+        }
+        else if (visible)
+        {
+            Note(rect, alpha * fade, childFade, button);
+            if (o.GetComponent<UiImage>() is { } image) Note(image);
+            if (o.GetComponent<TextField>() is { } field) Note(field);
+            if (o.GetComponent<TextLabel>() is { } label) Note(label);
         }
 
         if (o.Children.Count == 0) return;
         bool clip = o.GetComponent<ScrollView>() is not null;
         if (clip) clips.Push(rect);
         var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world, xf, alpha, childFade);
+        for (int i = 0; i < children.Count; i++) Walk(children[i], world, xf, alpha, childFade, draw);
         if (clip) clips.Pop();
     }
+
+    // Adds to the signature what the draw calls of one object read.
+    private void Note(Rectangle rect, float alpha, float childFade, Button? button)
+    {
+        ulong h = Mix(Mix(Mix(Mix(Mix(Mix(signature, Bits(rect.X)), Bits(rect.Y)), Bits(rect.Width)), Bits(rect.Height)), Bits(alpha)), Bits(childFade));
+        if (button is not null) h = Mix(h, (button.IsInteractable ? 1u : 0u) | (button.Hovered ? 2u : 0u) | (button.Pressed ? 4u : 0u));
+        signature = h;
+    }
+
+    private void Note(UiImage image)
+    {
+        ulong h = Mix(Mix(signature, ColourBits(image.Color)), image.Outline is Colour outline ? ColourBits(outline) : 0x5EEDUL);
+        h = Mix(Mix(Mix(h, image.Filled ? Bits(image.FillAmount) : 0xF1UL), Bits(image.CornerRadius)), (ulong)(image.Sprite?.GetHashCode() ?? 0));
+        signature = h;
+    }
+
+    private void Note(TextLabel label)
+    {
+        ulong h = Mix(Mix(Mix(signature, (ulong)label.Text.GetHashCode()), ColourBits(label.Color)), Bits(label.FontSize));
+        signature = Mix(Mix(h, (ulong)label.Version), (ulong)label.Align | (label.Wrap ? 16UL : 0UL) | (label.CenterVertically ? 32UL : 0UL));
+    }
+
+    private void Note(TextField field)
+    {
+        ulong h = Mix(Mix(Mix(signature, (ulong)field.Text.GetHashCode()), (ulong)field.Placeholder.GetHashCode()), (ulong)field.Caret);
+        bool caretShown = field.Focused && !field.ReadOnly && time % 1.0 < 0.55;
+        signature = Mix(Mix(h, Bits(field.FontSize)), (field.Focused ? 1UL : 0UL) | (field.ReadOnly ? 2UL : 0UL) | (caretShown ? 4UL : 0UL));
+    }
+
+    private const ulong Offset = 0xCBF29CE484222325UL;
+
+    private static ulong Mix(ulong h, ulong value) => (h ^ value) * 0x100000001B3UL ^ ((h ^ value) >> 29);
+
+    private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
+
+    private static ulong ColourBits(Colour c) => Bits(c.R) ^ Bits(c.G) << 8 ^ Bits(c.B) << 16 ^ Bits(c.A) << 24;
 
     private void DrawImage(UiImage image, Rectangle rect, float k, float alpha, Button? button)
     {
@@ -94,24 +155,17 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites)
 
         var shape = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
         float radius = image.CornerRadius * k;
-        float roundness = Roundness(radius, shape);
-        if (roundness > 0f) DrawRectangleRounded(shape, roundness, 0, tint);
+        bool rounded = radius > 0.5f;
+        if (rounded) corners.Fill(shape, radius, tint);
         else DrawRectangleRec(shape, tint);
 
         if (image.Outline is Colour outline)
         {
             var line = ToColor(outline, alpha);
             float thick = MathF.Max(1f, 1.5f * k);
-            if (roundness > 0f) DrawRectangleRoundedLinesEx(shape, roundness, 0, thick, line);
+            if (rounded) corners.Outline(shape, radius, thick, line);
             else DrawRectangleLinesEx(shape, thick, line);
         }
-    }
-
-    private static float Roundness(float radius, Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f || side <= 0f) return 0f;
-        return MathF.Min(1f, 2f * radius / side);
     }
 
     private void DrawLabel(TextLabel label, Rectangle rect, float k, float alpha)

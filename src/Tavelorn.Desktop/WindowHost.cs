@@ -28,13 +28,16 @@ internal static class WindowHost
     /// <summary>Longest frame passed on in the background, where time keeps running at a slower beat.</summary>
     private const float MaxBackgroundFrame = 60f;
 
+    /// <summary>Longest time a frame that has not changed stays on the screen without being drawn again.</summary>
+    private const double RefreshSeconds = 0.5;
+
     private static readonly Color Bars = new(7, 12, 22, 255);
 
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
     public static int Run(RunOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
         if (!IsWindowReady())
         {
@@ -45,12 +48,14 @@ internal static class WindowHost
         var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard());
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
+        RoundedRectTextures? corners = null;
         try
         {
             PlaceWindow(services.Preferences);
             fonts = new FontCache(FontLocator.Find());
             sprites = new SpriteAtlas();
-            var renderer = new UiRenderer(fonts, sprites);
+            corners = new RoundedRectTextures();
+            var renderer = new UiRenderer(fonts, sprites, corners);
             var session = GameScene.Build(services);
             var box = RunFrames(session, options, renderer, fonts);
 
@@ -59,8 +64,10 @@ internal static class WindowHost
             RememberPlacement(services.Preferences, services.Log);
             fonts.Dispose();
             sprites.Dispose();
+            corners.Dispose();
             fonts = null;
             sprites = null;
+            corners = null;
             CloseWindow();
             HeadlessRunner.WriteDumps(session, options, box.Scale, box.OffsetX, box.OffsetY);
             return 0;
@@ -69,6 +76,7 @@ internal static class WindowHost
         {
             fonts?.Dispose();
             sprites?.Dispose();
+            corners?.Dispose();
             if (IsWindowReady()) CloseWindow();
             services.Log.Dispose();
         }
@@ -103,7 +111,7 @@ internal static class WindowHost
         }
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
-        SetTargetFPS(ForegroundFps);
+        SetTargetFPS(0); // frames are paced by FramePacer, drawn or not
         WindowIcon.Apply();
     }
 
@@ -134,7 +142,10 @@ internal static class WindowHost
         };
         bool background = false;
         var cursor = new PointerCursor();
+        var pacer = new FramePacer { Fps = ForegroundFps };
         var box = CurrentBox();
+        ulong shown = 0;
+        double lastDrawn = double.NegativeInfinity, drawCost = 0;
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (WindowShouldClose()) break;
@@ -142,9 +153,9 @@ internal static class WindowHost
             if (away != background)
             {
                 background = away;
-                SetTargetFPS(background ? BackgroundFps : ForegroundFps);
+                pacer.Fps = background ? BackgroundFps : ForegroundFps;
             }
-            float dt = Math.Clamp(GetFrameTime(), 0f, background ? MaxBackgroundFrame : MaxFocusedFrame);
+            float dt = Math.Clamp(pacer.BeginFrame(), 0f, background ? MaxBackgroundFrame : MaxFocusedFrame);
 
             box = CurrentBox();
             InputReader.Read(scene.Input, box, pointer: script is null || script.Finished);
@@ -152,7 +163,26 @@ internal static class WindowHost
             session.Step(dt);
             cursor.Show(scene.Events.PointerShape);
 
-            DrawFrame(scene, renderer, box, pendingShot);
+            // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
+            // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
+            // repairs a window that the desktop painted over.
+            ulong signature = renderer.Signature(scene, box, GetTime());
+            bool draw = pendingShot is not null || frame < 2 || signature != shown || pacer.Now - lastDrawn >= RefreshSeconds;
+            // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
+            // freshest; a frame to be drawn keeps back the time its drawing took last.
+            pacer.EndFrame(reserve: draw ? drawCost : 0);
+            if (draw)
+            {
+                double drawStart = pacer.Now;
+                DrawFrame(scene, renderer, box, pendingShot);
+                shown = signature;
+                lastDrawn = pacer.Now;
+                drawCost = lastDrawn - drawStart;
+            }
+            else
+            {
+                PollInputEvents();
+            }
             pendingShot = null;
             if (frame == 0) SetWindowTitle(Title);
             fonts.EndFrame();

@@ -71,15 +71,43 @@ public sealed class PlayingWindowTests(XServer x)
         Assert.Contains(Dumps.ReadUi(game.UiPath), o => o.Path.StartsWith("Screens/AchievementsScreen/", StringComparison.Ordinal));
     }
 
+    [ScreenFileFact]
+    public void The_screen_itself_follows_the_pointer_though_unchanged_frames_are_not_drawn_again()
+    {
+        string screen = x.ScreenPath ?? throw new InvalidOperationException("the tests' own X server keeps no screen file");
+        using var fresh = new FreshScene();
+        var games = fresh.RectOf("Games");
+        var upgrades = fresh.RectOf("Upgrades");
+
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        var (left, top, _, _) = game.Placement();
+        var seen = new List<Colour>();
+        foreach (var (over, wait) in new[] { (upgrades, 1500), (games, 1000), (games, 1500), (upgrades, 1000) })
+        {
+            game.MoveTo(over.Center);
+            Thread.Sleep(wait); // long enough for the hover colour to ease in or out, and for several unchanged frames
+            seen.Add(TopOf((px, py) => ScreenFile.Read(screen)[px + left, py + top], game, games));
+        }
+        Assert.Equal(0, game.QuitWithEscape());
+        Assert.Equal([Palette.TabIdle, Palette.TabHover, Palette.TabHover, Palette.TabIdle], seen);
+    }
+
+    private static Colour TopOf(Png png, GameWindow game, RectF tab) => TopOf((px, py) =>
+    {
+        var (r, g, b, _) = png[px, py];
+        return (r, g, b);
+    }, game, tab);
+
     // The commonest colour of a strip along the top of a tab, above its caption, as a palette colour (to within 3 of 255).
-    private static Colour TopOf(Png png, GameWindow game, RectF tab)
+    private static Colour TopOf(Func<int, int, (byte R, byte G, byte B)> pixel, GameWindow game, RectF tab)
     {
         var counts = new Dictionary<(int, int, int), int>();
         for (float dy = 4; dy <= 8; dy += 1)
         for (float dx = tab.Width * 0.3f; dx <= tab.Width * 0.7f; dx += 2)
         {
             var p = game.ToWindow(new Vector2(tab.X + dx, tab.Y + dy));
-            var (r, g, b, _) = png[(int)p.X, (int)p.Y];
+            var (r, g, b) = pixel((int)p.X, (int)p.Y);
             counts[(r, g, b)] = counts.GetValueOrDefault((r, g, b)) + 1;
         }
         var (cr, cg, cb) = counts.MaxBy(kv => kv.Value).Key;

@@ -15,6 +15,17 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute() => Skip = WindowSkip.Reason();
 }
 
+/// <summary>
+/// A window test that reads what the X server shows, which only the Xvfb the tests start themselves (DISPLAY unset)
+/// makes readable; skipped, saying so, on any other display.
+/// </summary>
+public sealed class ScreenFileFactAttribute : FactAttribute
+{
+    public ScreenFileFactAttribute() => Skip = WindowSkip.Reason() ??
+        (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null
+            : "DISPLAY is set: this test reads the screen file of an Xvfb of its own; unset DISPLAY to run it.");
+}
+
 internal static class WindowSkip
 {
     /// <summary>Why window tests cannot run here, or null when they can.</summary>

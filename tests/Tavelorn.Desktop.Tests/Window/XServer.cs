@@ -11,6 +11,21 @@ public sealed class XServer : IDisposable
     private Process? xvfb;
     private string? display;
 
+    /// <summary>
+    /// The screen file of the Xvfb this fixture started (what the display shows, kept up to date by the server), or
+    /// null on a display that was already there.
+    /// </summary>
+    public string? ScreenPath
+    {
+        get
+        {
+            _ = Display;
+            return screenDirectory is null ? null : Path.Combine(screenDirectory, "Xvfb_screen0");
+        }
+    }
+
+    private string? screenDirectory;
+
     /// <summary>The display name (":93", say); starts Xvfb the first time when DISPLAY is unset.</summary>
     public string Display => display ??= Existing() ?? StartXvfb();
 
@@ -31,7 +46,8 @@ public sealed class XServer : IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"]) start.ArgumentList.Add(a);
+            string screens = Directory.CreateTempSubdirectory("tavelorn-xvfb-").FullName;
+            foreach (var a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", screens]) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
@@ -42,10 +58,12 @@ public sealed class XServer : IDisposable
             if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
             {
                 xvfb = process;
+                screenDirectory = screens;
                 return $":{n}";
             }
             if (!process.HasExited) process.Kill();
             process.Dispose();
+            Directory.Delete(screens, recursive: true);
         }
         throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :189.");
     }
@@ -60,6 +78,11 @@ public sealed class XServer : IDisposable
         }
         xvfb.Dispose();
         xvfb = null;
+        if (screenDirectory is not null)
+        {
+            try { Directory.Delete(screenDirectory, recursive: true); } catch (IOException) { }
+            screenDirectory = null;
+        }
     }
 }
 
