@@ -57,7 +57,8 @@ internal static class WindowHost
             corners = new RoundedRectTextures();
             var renderer = new UiRenderer(fonts, sprites, corners);
             var session = GameScene.Build(services);
-            var box = RunFrames(session, options, renderer, fonts);
+            var box = CurrentBox();
+            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, renderer, fonts)) is int crashed) return crashed;
 
             if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
             session.Shutdown();

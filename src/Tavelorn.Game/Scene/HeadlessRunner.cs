@@ -19,11 +19,15 @@ public static class HeadlessRunner
             var script = options.ScriptPath is null ? null : new ScriptRunner(File.ReadAllText(options.ScriptPath), errors);
             float dt = options.FixedDeltaTime ?? DefaultDeltaTime;
             int frames = options.Frames ?? 0;
-            for (int i = 0; i < frames && !session.Scene.QuitRequested; i++)
+            int? crashed = CrashGuard.Run(session, services, () =>
             {
-                script?.BeforeFrame(session.Scene, dt);
-                session.Step(dt);
-            }
+                for (int i = 0; i < frames && !session.Scene.QuitRequested; i++)
+                {
+                    script?.BeforeFrame(session.Scene, dt);
+                    session.Step(dt);
+                }
+            }, errors);
+            if (crashed is int code) return code;
             session.Shutdown();
             WriteDumps(session, options);
             return 0;

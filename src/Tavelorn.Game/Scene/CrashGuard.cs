@@ -1,0 +1,62 @@
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Game.Scene;
+
+/// <summary>
+/// What a host does when a frame throws: keep the player's progress (a last save, when the record is still sound),
+/// leave a report in the data folder, tell the player in one line, and end with a clear exit code instead of a
+/// stack trace.
+/// </summary>
+public static class CrashGuard
+{
+    /// <summary>The exit code of a game stopped by an error (EX_SOFTWARE).</summary>
+    public const int ExitCode = 70;
+
+    /// <summary>The report's file name in the data folder; reports are appended, newest last.</summary>
+    public const string ReportFileName = "crash.log";
+
+    /// <summary>Runs <paramref name="frames"/>; returns null when they end normally, else <see cref="ExitCode"/> after saving and reporting.</summary>
+    public static int? Run(GameSession session, Services services, Action frames, TextWriter? errors = null)
+    {
+        try
+        {
+            frames();
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors ??= Console.Error;
+            string saved = SaveAfter(session, services);
+            string report = Path.Combine(services.DataDirectory, ReportFileName);
+            try
+            {
+                File.AppendAllText(report, $"{services.Clock.Now:O} {saved}{Environment.NewLine}{e}{Environment.NewLine}{Environment.NewLine}");
+            }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+            {
+                report = "(not written: " + io.Message + ")";
+            }
+            services.Log.Write("Stopped by an error: " + e.Message);
+            errors.WriteLine($"tavelorn: the game stopped on an error ({e.GetType().Name}: {e.Message}). {saved} Report: {report}");
+            return ExitCode;
+        }
+    }
+
+    // A record the error left unsound (an amount turned NaN, an array gone) is not saved over a good file.
+    private static string SaveAfter(GameSession session, Services services)
+    {
+        try
+        {
+            if (SaveRecordCheck.Problem(session.Controller.data) is string problem)
+                return $"Your progress was not saved again, as the record looks damaged ({problem}); the last save is kept.";
+            session.Shutdown();
+            return "Your progress was saved.";
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            services.Log.Write("Save after an error failed: " + e.Message);
+            return "Saving after the error failed; the last save is kept.";
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Scene;
+using Tavelorn.Game.Tests.TestSupport;
+
+namespace Tavelorn.Game.Tests.Scene;
+
+/// <summary>A frame that throws ends the game with its progress kept and a report left, never with a lost run.</summary>
+public class CrashGuardTests
+{
+    private sealed class FailsAt(int frame) : Component
+    {
+        private int frames;
+
+        public override void Step(float deltaTime)
+        {
+            if (++frames == frame) throw new InvalidOperationException("a fault in a frame");
+        }
+    }
+
+    private static (int? Code, string Errors) RunUntilFault(TestGame g, Action<PlayerData>? spoil = null)
+    {
+        g.Scene.CreateObject("Faulty").AddComponent(new FailsAt(30));
+        var errors = new StringWriter();
+        int? code = CrashGuard.Run(g.Session, g.Services, () =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                if (i == 10) spoil?.Invoke(g.Data);
+                g.Session.Step(TestGame.Dt);
+            }
+        }, errors);
+        return (code, errors.ToString());
+    }
+
+    [Fact]
+    public void The_progress_up_to_the_fault_is_saved_and_a_report_is_left()
+    {
+        using var g = new TestGame();
+        g.Run(5);
+        g.Data.currency = new BigNum(12_345);
+        var (code, errors) = RunUntilFault(g);
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        var saves = new SaveSystem(g.Services);
+        var loaded = new PlayerData();
+        Assert.True(saves.LoadSaveFile(ref loaded, saves.MainFilePath));
+        Assert.Equal(g.Data.currency, loaded.currency);
+        Assert.Contains("progress was saved", errors);
+        Assert.Contains("a fault in a frame", File.ReadAllText(Path.Combine(g.DataDirectory, CrashGuard.ReportFileName)));
+    }
+
+    [Fact]
+    public void A_record_the_fault_left_damaged_is_not_saved_over_the_last_good_save()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        g.Data.currency = new BigNum(500);
+        saves.SavePlayer(g.Data);
+        string before = File.ReadAllText(saves.MainFilePath);
+
+        var (code, errors) = RunUntilFault(g, spoil: data => data.currency = new BigNum(double.NaN));
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Equal(before, File.ReadAllText(saves.MainFilePath));
+        Assert.Contains("not saved again", errors);
+    }
+
+    [Fact]
+    public void Frames_that_end_normally_return_nothing_and_leave_no_report()
+    {
+        using var g = new TestGame();
+        Assert.Null(CrashGuard.Run(g.Session, g.Services, () => g.Run(10)));
+        Assert.False(File.Exists(Path.Combine(g.DataDirectory, CrashGuard.ReportFileName)));
+    }
+}
