@@ -22,7 +22,7 @@ internal static class CommandLine
     public const int AlreadyRunning = 3;
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
-    public static int Run(string[] args, Func<RunOptions, int> runWindow)
+    public static int Run(string[] args, Func<RunOptions, int> runWindow, Action<string, string[]>? showNotice = null)
     {
         var root = new RootCommand("Tavelorn Idle — tap the coin, buy upgrades, grow production.")
         {
@@ -63,6 +63,9 @@ internal static class CommandLine
             {
                 Console.Error.WriteLine($"tavelorn: Tavelorn Idle is already running on the data folder {dataDirectory}. " +
                     "Close it first, or pass another --data-dir.");
+                // Started from a desktop icon there is no console to read, so the window says it too.
+                if (!options.Headless && options.Frames is null && showNotice is not null)
+                    showNotice("Tavelorn Idle is already running.", ["Only one game at a time may play on the same saves.", "Data folder: " + dataDirectory]);
                 return AlreadyRunning;
             }
             using (held)

@@ -3,5 +3,6 @@ namespace Tavelorn.Desktop;
 /// <summary>Entry point: reads the command line, then runs the game headless or in its window.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Run(args, WindowHost.Run);
+    private static int Main(string[] args) => CommandLine.Run(args, WindowHost.Run,
+        (headline, detail) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail));
 }

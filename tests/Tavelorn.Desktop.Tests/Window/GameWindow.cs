@@ -146,9 +146,12 @@ public sealed class GameWindow : IDisposable
     public string PathTo(string name) => Path.Combine(DataDirectory, name);
 
     /// <summary>Waits until the game's window has its final title, which it takes once the first frame is drawn.</summary>
-    public void WaitForWindow()
+    public void WaitForWindow() => WaitForWindow("^Tavelorn Idle$");
+
+    /// <summary>Waits for a window whose title matches <paramref name="titlePattern"/> (a regular expression).</summary>
+    public void WaitForWindow(string titlePattern)
     {
-        string ids = Tools.Run("xdotool", ["search", "--sync", "--name", "^Tavelorn Idle$"], Display, ToolTimeout);
+        string ids = Tools.Run("xdotool", ["search", "--sync", "--name", titlePattern], Display, ToolTimeout);
         windowShown = Stopwatch.StartNew();
         WindowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         Size = Geometry();

@@ -132,4 +132,18 @@ public sealed class WindowTests(XServer x)
         Assert.True(left == reopened, $"left at {left}, reopened at {reopened}. Output:\n{second.Output}");
         Assert.Equal((700, 900), (reopened.Width, reopened.Height));
     }
+
+    [WindowFact]
+    public void A_second_game_on_the_same_saves_says_in_a_window_that_one_is_running_and_leaves_it_playing()
+    {
+        using var first = GameWindow.Start(x.Display);
+        first.WaitForWindow();
+
+        using var second = GameWindow.StartAgain(first);
+        second.WaitForWindow("^Tavelorn Idle — already running$");
+        Assert.Equal(3, second.QuitWithEscape()); // the exit code of a game already running
+        Assert.Contains("already running", second.Output);
+
+        Assert.Equal(0, first.QuitWithEscape());
+    }
 }
