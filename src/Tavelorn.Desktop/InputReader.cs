@@ -83,6 +83,11 @@ internal static class InputReader
         KeyboardKey.Home => Key.Home,
         KeyboardKey.End => Key.End,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.One or KeyboardKey.Kp1 when !command => Key.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 when !command => Key.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 when !command => Key.Digit3,
+        KeyboardKey.Four or KeyboardKey.Kp4 when !command => Key.Digit4,
+        KeyboardKey.Five or KeyboardKey.Kp5 when !command => Key.Digit5,
         _ => null,
     };
 }

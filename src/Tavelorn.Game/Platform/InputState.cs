@@ -27,6 +27,16 @@ public enum Key
     Paste,
     /// <summary>Ctrl+A: select everything.</summary>
     SelectAll,
+    /// <summary>The number keys 1 to 5 (top row or keypad), without Ctrl.</summary>
+    Digit1,
+    /// <inheritdoc cref="Digit1"/>
+    Digit2,
+    /// <inheritdoc cref="Digit1"/>
+    Digit3,
+    /// <inheritdoc cref="Digit1"/>
+    Digit4,
+    /// <inheritdoc cref="Digit1"/>
+    Digit5,
 }
 
 /// <summary>One frame's input as the host saw it, in design pixels.</summary>

@@ -25,16 +25,18 @@ public static class TabBar
             screenToSwapTo = [.. screens],
         };
 
+        var shortcuts = new TabShortcuts { tabGroup = group };
         float slot = Layout.TabBar.Width / GameScene.TabNames.Length;
         foreach (string name in GameScene.TabNames)
         {
             int i = bar.Children.Count;
             var tab = Panel(scene, bar, name, new RectF(i * slot + TabGap / 2, TabTop, slot - TabGap, TabHeight), Palette.TabIdle, TabRadius);
             var caption = Label(scene, tab, "Label", new RectF(2, 0, slot - TabGap - 4, TabHeight), name, CaptionSize, Palette.Text, TextAlign.Center);
-            tab.AddComponent(new TabButton { tabGroup = group, text = caption });
+            shortcuts.tabs.Add(tab.AddComponent(new TabButton { tabGroup = group, text = caption }));
         }
 
         // Added after the tabs so that they have registered when the group selects the first one at scene start.
         game.tabManager = bar.AddComponent(group);
+        bar.AddComponent(shortcuts);
     }
 }

@@ -1,3 +1,5 @@
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
 using System.Numerics;
 using Tavelorn.Game.Scene;
 
@@ -36,6 +38,29 @@ public class TabNavigationTests
             Assert.Equal((shown ? 1f : 0f, shown, shown), (group.Alpha, group.Interactable, group.BlocksInput));
             Assert.Equal(shown ? Palette.TabActive : Palette.TabIdle, g.TabColour(GameScene.TabNames[i]));
         }
+    }
+
+    [Fact]
+    public void The_number_keys_pick_the_tabs_in_bar_order_but_not_while_a_text_field_has_the_keys()
+    {
+        using var g = new PresentationGame();
+        Key[] digits = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5];
+        foreach (int index in new[] { 3, 1, 4, 0, 2 })
+        {
+            g.Scene.Input.Press(digits[index]);
+            g.Step();
+            Assert.Same(g.Game.tabManager.tabButtons![index], g.Game.tabManager.selectedTab);
+            Assert.Equal(1f, g.ScreenGroup(GameScene.TabNames[index]).Alpha);
+        }
+
+        g.Scene.Input.Press(Key.Digit5);
+        g.Step();
+        g.Click("ImportField");
+        g.Scene.Input.Press(Key.Digit2);
+        g.Scene.Input.Type('2');
+        g.Step();
+        Assert.Equal("Settings", g.Game.tabManager.selectedTab!.Owner.Name);
+        Assert.Equal("2", g.Find("ImportField").GetComponent<TextField>()!.Text);
     }
 
     [Fact]
