@@ -11,11 +11,14 @@ internal static class InputReader
 {
     private static readonly KeyboardKey[] RepeatingKeys = [KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right];
 
-    /// <summary>Reads keys and typed text, and the pointer unless <paramref name="pointer"/> is off (a script drives it).</summary>
-    public static void Read(InputState input, Letterbox box, bool pointer)
+    /// <summary>
+    /// Reads keys and typed text, and the pointer unless <paramref name="pointer"/> is off (a script drives it).
+    /// Returns whether the full-screen key (F11, or Alt+Enter) went down: that one belongs to the window, not the game.
+    /// </summary>
+    public static bool Read(InputState input, Letterbox box, bool pointer)
     {
         if (pointer) ReadPointer(input, box);
-        ReadKeys(input);
+        return ReadKeys(input);
     }
 
     private static void ReadPointer(InputState input, Letterbox box)
@@ -31,15 +34,19 @@ internal static class InputReader
         input.WheelDelta = GetMouseWheelMove();
     }
 
-    private static void ReadKeys(InputState input)
+    private static bool ReadKeys(InputState input)
     {
         // Raylib's queue keeps every key that went down, even one pressed and released between two frames
         // (a quick tap, or a synthetic key from automation) that the up/down state alone would miss.
         bool command = CommandHeld();
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || IsKeyReleased(KeyboardKey.LeftAlt) || IsKeyReleased(KeyboardKey.RightAlt);
+        bool fullScreen = false;
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
             var key = (KeyboardKey)code;
             if (IsCommand(key)) command = true;
+            else if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            else if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) fullScreen = true;
             else if (Map(key, command) is Key mapped) input.Press(mapped);
         }
         foreach (var key in RepeatingKeys)
@@ -52,6 +59,7 @@ internal static class InputReader
             int n = new Rune(c).EncodeToUtf16(units);
             for (int i = 0; i < n; i++) input.Type(units[i]);
         }
+        return fullScreen;
     }
 
     // Held now, or let go since the last frame: a quick Ctrl+V whose Ctrl went down a frame before the V and came

@@ -116,10 +116,19 @@ internal static class WindowHost
         WindowIcon.Apply();
     }
 
+    // Borderless full screen, the kind that switches instantly and leaves other windows usable; the same key goes back.
+    private static void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    private static bool fullScreen;
+
     /// <summary>Keeps the window's place for the next run; a minimised, maximised or full-screen window keeps the last normal one.</summary>
     private static void RememberPlacement(Preferences preferences, DebugLog log)
     {
-        if (IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
+        if (fullScreen || IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
         var position = GetWindowPosition();
         var placement = new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
         try
@@ -159,7 +168,7 @@ internal static class WindowHost
             float dt = Math.Clamp(pacer.BeginFrame(), 0f, background ? MaxBackgroundFrame : MaxFocusedFrame);
 
             box = CurrentBox();
-            InputReader.Read(scene.Input, box, pointer: script is null || script.Finished);
+            if (InputReader.Read(scene.Input, box, pointer: script is null || script.Finished)) ToggleFullScreen();
             script?.BeforeFrame(scene, dt);
             session.Step(dt);
             cursor.Show(scene.Events.PointerShape);

@@ -173,6 +173,13 @@ public sealed class GameWindow : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>The size of the display's screen in pixels.</summary>
+    public (int Width, int Height) ScreenSize()
+    {
+        var parts = Tools.Run("xdotool", ["getdisplaygeometry"], Display, ToolTimeout).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Moves and resizes the window as a player dragging its edges would, and waits for the game to see it.</summary>
     public void Place(int x, int y, int width, int height)
     {

@@ -146,4 +146,26 @@ public sealed class WindowTests(XServer x)
 
         Assert.Equal(0, first.QuitWithEscape());
     }
+
+    [WindowFact]
+    public void F11_fills_the_screen_and_brings_the_window_back_and_a_full_screen_size_is_not_remembered()
+    {
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        var normal = game.Placement();
+        var seen = new List<(int, int, int, int)>();
+        for (int i = 0; i < 3; i++)
+        {
+            game.Key("F11");
+            Thread.Sleep(700);
+            seen.Add(game.Placement());
+        }
+        Assert.Equal(0, game.QuitWithEscape());
+
+        var (screenWidth, screenHeight) = game.ScreenSize();
+        var full = (0, 0, screenWidth, screenHeight);
+        Assert.Equal([full, normal, full], seen);
+        string preferences = File.ReadAllText(game.PathTo("preferences.json"));
+        Assert.DoesNotContain($"{screenWidth},{screenHeight}", preferences);
+    }
 }
