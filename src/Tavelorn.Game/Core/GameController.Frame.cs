@@ -107,12 +107,17 @@ public sealed partial class GameController
         try
         {
             saveSystem.SavePlayer(data);
+            LastSaveSucceeded = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or NotSupportedException)
         {
             Log.Write("Save failed: " + e.Message);
+            LastSaveSucceeded = false;
         }
     }
+
+    /// <summary>Whether the last save reached the disk, for the save button to tell the player.</summary>
+    public bool LastSaveSucceeded { get; private set; } = true;
 
     /// <summary>Saves once more as the game closes, so nothing since the last autosave is lost.</summary>
     public void SaveOnQuit() => SaveNow();

@@ -23,6 +23,8 @@ public static class Palette
     public static readonly Colour TextMuted = Colour.FromHex("#8FA1BF");
     /// <summary>Buttons that wipe progress.</summary>
     public static readonly Colour Danger = Colour.FromHex("#C8464B");
+    /// <summary>Words that report a failure, readable on a button.</summary>
+    public static readonly Colour DangerText = Colour.FromHex("#FF9A9E");
     /// <summary>Empty part of a bar.</summary>
     public static readonly Colour BarBack = Colour.FromHex("#0B1424");
     /// <summary>Tab that is neither selected nor pointed at.</summary>

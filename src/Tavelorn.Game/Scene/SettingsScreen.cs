@@ -37,7 +37,16 @@ public static class SettingsScreen
         });
         Button(scene, card, "ChangeNotation", new RectF(340, 24, 144, ButtonHeight), "Change", settings.ChangeNotation);
 
-        Button(scene, screen, "SaveButton", new RectF(Left, 120, 245, ButtonHeight), "Save", game.SaveOnClick);
+        var save = Button(scene, screen, "SaveButton", new RectF(Left, 120, 245, ButtonHeight), SaveButtonFeedback.Idle);
+        var feedback = save.Owner.AddComponent(new SaveButtonFeedback
+        {
+            game = game,
+            caption = save.Owner.GetComponentInChildren<TextLabel>()!,
+            idleColour = Palette.Text,
+            doneColour = Palette.Teal,
+            failedColour = Palette.DangerText,
+        });
+        save.OnClick(feedback.SaveAndShow);
         Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help", settings.OpenHelp);
         BuildFullReset(scene, screen, game, new RectF(Left, 184, Width, 56));
 

@@ -105,4 +105,25 @@ public class SettingsScreenTests
         }
         foreach (var tab in GameScene.TabNames) Assert.True(g.Find("TabBar/" + tab).WorldRect.Height >= 44, tab);
     }
+
+    [Fact]
+    public void The_save_button_says_whether_the_save_reached_the_disk_and_then_reads_Save_again()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        var caption = g.Find("SaveButton/Label").GetComponent<TextLabel>()!;
+        string mainSave = g.Session.SaveSystem.MainFilePath;
+
+        g.Click("SaveButton");
+        Assert.Equal(("Saved", Palette.Teal), (caption.Text, caption.Color));
+        Assert.True(File.Exists(mainSave));
+        g.Step((int)(Game.Presentation.SaveButtonFeedback.ShowSeconds / PresentationGame.Dt) + 2);
+        Assert.Equal(("Save", Palette.Text), (caption.Text, caption.Color));
+
+        // A folder where the save file should be: the rename over it fails, as on a full or read-only disk.
+        File.Delete(mainSave);
+        Directory.CreateDirectory(mainSave);
+        g.Click("SaveButton");
+        Assert.Equal(("Save failed", Palette.DangerText), (caption.Text, caption.Color));
+    }
 }
