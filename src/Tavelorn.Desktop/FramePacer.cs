@@ -19,12 +19,12 @@ internal sealed class FramePacer
     public double Now => clock.Elapsed.TotalSeconds;
 
     /// <summary>Starts a frame; returns the seconds since the last one started (0 for the first).</summary>
-    public float BeginFrame()
+    public double BeginFrame()
     {
         double now = Now;
         double dt = double.IsNaN(frameStart) ? 0 : now - frameStart;
         frameStart = now;
-        return (float)dt;
+        return dt;
     }
 
     /// <summary>Waits out what is left of the frame's share of a second, less <paramref name="reserve"/> seconds still to be spent on it.</summary>

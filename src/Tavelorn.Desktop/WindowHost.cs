@@ -22,12 +22,6 @@ internal static class WindowHost
     private const int ForegroundFps = 60, BackgroundFps = 10;
     private const int MinWidth = DesignWidth / 2, MinHeight = DesignHeight / 2;
 
-    /// <summary>Longest frame passed on while the window has focus: a stall (a dragged window, say) is not played as a jump.</summary>
-    private const float MaxFocusedFrame = 0.25f;
-
-    /// <summary>Longest frame passed on in the background, where time keeps running at a slower beat.</summary>
-    private const float MaxBackgroundFrame = 60f;
-
     /// <summary>Longest time a frame that has not changed stays on the screen without being drawn again.</summary>
     private const double RefreshSeconds = 0.5;
 
@@ -159,13 +153,14 @@ internal static class WindowHost
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (WindowShouldClose()) break;
-            bool away = !IsWindowFocused() || IsWindowMinimized();
-            if (away != background)
+            bool unfocused = !IsWindowFocused() || IsWindowMinimized();
+            if (unfocused != background)
             {
-                background = away;
+                background = unfocused;
                 pacer.Fps = background ? BackgroundFps : ForegroundFps;
             }
-            float dt = Math.Clamp(pacer.BeginFrame(), 0f, background ? MaxBackgroundFrame : MaxFocusedFrame);
+            var (dt, timeAway) = FrameTime.Split(pacer.BeginFrame(), background, pacer.Fps);
+            if (timeAway > 0) session.ResumeAfter(timeAway);
 
             box = CurrentBox();
             if (InputReader.Read(scene.Input, box, pointer: script is null || script.Finished)) ToggleFullScreen();

@@ -19,8 +19,19 @@ public sealed partial class GameController
         if (!OfflineTime.TryDecode(stored, out DateTime lastSave)) return false;
         // Measured between two UTC moments, so a change of daylight-saving time while away pays no extra hour.
         double away = (Scene.Services.Clock.Now.UtcDateTime - lastSave).TotalSeconds;
-        if (!(away >= 0)) return false;
-        float s = (float)away;
+        return PayTimeAway(away);
+    }
+
+    /// <summary>
+    /// Pays <paramref name="seconds"/> of time away as <see cref="LoadOffline"/> does, report and panel included.
+    /// The window calls it when the game was kept from running for a long time while open (the computer slept):
+    /// that time would otherwise be lost, where closing the game would have paid it.
+    /// </summary>
+    /// <returns>Whether anything was paid.</returns>
+    public bool PayTimeAway(double seconds)
+    {
+        if (!data.offlineProgCheck || !(seconds >= 0)) return false;
+        float s = (float)seconds;
         double e = data.production_upg_lvl7 >= 1 ? data.production_upg_lvl7 * 0.05 : 0.05;
         timeAwayText.Text = string.Format(CultureInfo.InvariantCulture, "You were away for\n {0:dd\\:hh\\:mm\\:ss} ", TimeSpan.FromSeconds((double)s));
         BigNum amount = TotalCPS() * new BigNum(e * s);

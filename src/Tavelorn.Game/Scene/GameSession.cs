@@ -26,6 +26,12 @@ public sealed class GameSession
     /// <summary>Runs one frame.</summary>
     public void Step(float deltaTime) => Scene.Step(deltaTime);
 
+    /// <summary>
+    /// Tells the game that the host could not run it for <paramref name="seconds"/> while it stayed open (the computer
+    /// slept, say): that time is paid as time away, with the welcome-back report, as if the game had been closed.
+    /// </summary>
+    public void ResumeAfter(double seconds) => Controller.PayTimeAway(seconds);
+
     /// <summary>Called once as the application closes: saves, so no progress is lost.</summary>
     public void Shutdown() => Controller.SaveOnQuit();
 

@@ -86,4 +86,26 @@ public class OfflineEarningsTests
         g.Click("OfflineClose");
         Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_game_kept_open_through_a_long_sleep_is_paid_the_gap_as_time_away()
+    {
+        using var g = new TestGame(now: Now);
+        g.Run(60);
+        g.Data.offlineProgCheck = true;
+        var before = g.Data.currency;
+        double cps = g.Game.TotalCPS().ToDouble();
+
+        g.Session.ResumeAfter(8 * 3600);
+
+        Assert.Equal(before.ToDouble() + cps * 0.05 * 8 * 3600, g.Data.currency.ToDouble(), 6);
+        Assert.Equal("You were away for\n 00:08:00:00 ", g.Game.timeAwayText.Text);
+        Assert.True(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+
+        // The same guards as at start: a time going backwards pays nothing.
+        var after = g.Data.currency;
+        g.Session.ResumeAfter(-5);
+        g.Session.ResumeAfter(double.NaN);
+        Assert.Equal(after, g.Data.currency);
+    }
 }

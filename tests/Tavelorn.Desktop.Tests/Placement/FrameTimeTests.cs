@@ -1,0 +1,22 @@
+namespace Tavelorn.Desktop.Tests.Placement;
+
+/// <summary>How a measured frame becomes a step of the game and, after a long stop, time away.</summary>
+public class FrameTimeTests
+{
+    [Theory]
+    [InlineData(0.016, false, 0.016f, 0.0)]   // an ordinary frame
+    [InlineData(0.1, true, 0.1f, 0.0)]        // a background frame
+    [InlineData(3.0, false, 0.25f, 0.0)]      // a stall with focus: not played as a jump
+    [InlineData(3.0, true, 1f, 0.0)]          // a stall in the background
+    [InlineData(59.9, true, 1f, 0.0)]
+    [InlineData(60.0, false, 1f / 60, 60.0)]  // the computer slept: a normal step, and the gap paid as time away
+    [InlineData(28_800.0, true, 0.1f, 28_800.0)]
+    [InlineData(-1.0, false, 0f, 0.0)]        // a clock that went backwards
+    [InlineData(double.NaN, false, 0f, 0.0)]
+    public void A_frame_is_stepped_clamped_or_paid_as_time_away(double measured, bool background, float step, double away)
+    {
+        var (s, a) = FrameTime.Split(measured, background, background ? 10 : 60);
+        Assert.Equal(step, s, 5);
+        Assert.Equal(away, a, 6);
+    }
+}
