@@ -96,6 +96,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
     public static GameWindow StartAgain(GameWindow earlier, params string[] args) => new(earlier.Display, earlier.DataDirectory, args);
 
+    /// <summary>Stops the game's process for <paramref name="seconds"/> and lets it go on, as a computer asleep would.</summary>
+    public void Freeze(double seconds)
+    {
+        string pid = process.Id.ToString(CultureInfo.InvariantCulture);
+        Tools.Run("kill", ["-STOP", pid], Display, ToolTimeout);
+        try { Thread.Sleep(TimeSpan.FromSeconds(seconds)); }
+        finally { Tools.Run("kill", ["-CONT", pid], Display, ToolTimeout); }
+    }
+
     /// <summary>Types <paramref name="key"/> (an X key name such as "Escape") into the focused window.</summary>
     public void Key(string key)
     {

@@ -168,4 +168,25 @@ public sealed class WindowTests(XServer x)
         string preferences = File.ReadAllText(game.PathTo("preferences.json"));
         Assert.DoesNotContain($"{screenWidth},{screenHeight}", preferences);
     }
+
+    [WindowFact]
+    public void A_game_frozen_for_over_a_minute_as_by_sleep_is_paid_the_time_as_time_away()
+    {
+        const double coins = 1_000, perSecond = 40, frozen = 62;
+        var saved = new PlayerData { currency = new BigNum(coins), cps_Upgrade_1_base_amount = perSecond, offlineProgCheck = true };
+        using var game = GameWindow.StartWithSave(x.Display, saved);
+        game.WaitForWindow();
+        game.Freeze(frozen);
+        Thread.Sleep(500);
+        Assert.Equal(0, game.QuitWithEscape());
+
+        double earned = Dumps.ReadAmount(game.StatePath, "currency") - coins;
+        double awayPay = perSecond * 0.05 * frozen;
+        // The most the played seconds can have paid at the full rate (one payment a second, the first at the start):
+        // what is earned beyond that can only be the time away.
+        double mostPlayedPay = perSecond * (game.SecondsSinceWindow - frozen + 1.1);
+        Assert.True(earned - mostPlayedPay >= awayPay * 0.5,
+            $"{earned} coins earned, at most {mostPlayedPay} of them by play, over a {frozen} s freeze. Output:\n{game.Output}");
+        Assert.Contains(Dumps.ReadUi(game.UiPath), o => o.Path == "OfflinePanel");
+    }
 }
