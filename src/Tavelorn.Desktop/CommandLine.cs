@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Runtime.InteropServices;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 
@@ -24,6 +25,17 @@ internal static class CommandLine
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
     public static int Run(string[] args, Func<RunOptions, int> runWindow, Action<string, string[]>? showNotice = null)
     {
+        // A shutdown, a logout or Ctrl+C ends the game the way Escape does, so the progress since the last autosave is saved.
+        using var stop = new CancellationTokenSource();
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
+        using var hangUp = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGHUP, Ask);
+        void Ask(PosixSignalContext context)
+        {
+            context.Cancel = true; // the game ends by itself, after saving
+            stop.Cancel();
+        }
+
         var root = new RootCommand("Tavelorn Idle — tap the coin, buy upgrades, grow production.")
         {
             Headless, Frames, Dt, Seed, DataDir, DumpState, DumpUi, Script, Screenshot, DebugLog,
@@ -42,6 +54,7 @@ internal static class CommandLine
                 ScriptPath = result.GetValue(Script),
                 ScreenshotPath = result.GetValue(Screenshot),
                 DebugLog = result.GetValue(DebugLog),
+                Stop = stop.Token,
             };
             if (Validate(options) is string problem)
             {

@@ -152,7 +152,7 @@ internal static class WindowHost
         double lastDrawn = double.NegativeInfinity, drawCost = 0;
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
-            if (WindowShouldClose()) break;
+            if (WindowShouldClose() || options.Stop.IsCancellationRequested) break;
             bool unfocused = !IsWindowFocused() || IsWindowMinimized();
             if (unfocused != background)
             {

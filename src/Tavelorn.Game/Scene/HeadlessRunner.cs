@@ -21,7 +21,7 @@ public static class HeadlessRunner
             int frames = options.Frames ?? 0;
             int? crashed = CrashGuard.Run(session, services, () =>
             {
-                for (int i = 0; i < frames && !session.Scene.QuitRequested; i++)
+                for (int i = 0; i < frames && !session.Scene.QuitRequested && !options.Stop.IsCancellationRequested; i++)
                 {
                     script?.BeforeFrame(session.Scene, dt);
                     session.Step(dt);

@@ -23,4 +23,6 @@ public sealed record RunOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Keep the developer log (debug.log in the data directory).</summary>
     public bool DebugLog { get; init; }
+    /// <summary>Cancelled when the operating system asks the game to end (a shutdown, a logout, Ctrl+C): the run then closes as if quit, saving first.</summary>
+    public CancellationToken Stop { get; init; }
 }
