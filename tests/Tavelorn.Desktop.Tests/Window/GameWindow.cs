@@ -5,6 +5,7 @@ using System.Text;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
+using Tavelorn.Tests.Shared;
 
 namespace Tavelorn.Desktop.Tests.Window;
 
@@ -99,10 +100,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Stops the game's process for <paramref name="seconds"/> and lets it go on, as a computer asleep would.</summary>
     public void Freeze(double seconds)
     {
-        string pid = process.Id.ToString(CultureInfo.InvariantCulture);
-        Tools.Run("kill", ["-STOP", pid], Display, ToolTimeout);
+        Signals.Send(process.Id, Signals.Stop);
         try { Thread.Sleep(TimeSpan.FromSeconds(seconds)); }
-        finally { Tools.Run("kill", ["-CONT", pid], Display, ToolTimeout); }
+        finally { Signals.Send(process.Id, Signals.Continue); }
     }
 
     /// <summary>Types <paramref name="key"/> (an X key name such as "Escape") into the focused window.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
+using Tavelorn.Tests.Shared;
 
 namespace Tavelorn.Game.Tests.Persistence;
 
@@ -12,9 +13,9 @@ namespace Tavelorn.Game.Tests.Persistence;
 public sealed class SignalledGameTests
 {
     [DesktopBuildTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void A_signal_to_end_closes_the_game_normally_and_saves_what_it_had(string signal)
+    [InlineData(Signals.Terminate)]
+    [InlineData(Signals.Interrupt)]
+    public void A_signal_to_end_closes_the_game_normally_and_saves_what_it_had(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
         string dll = DesktopBuild.Find()!;
@@ -36,7 +37,7 @@ public sealed class SignalledGameTests
             while (!File.Exists(mainSave) && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
             Assert.True(File.Exists(mainSave), "the game never saved");
 
-            using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
+            Signals.Send(game.Id, signal);
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the game did not end after the signal");
             game.WaitForExit();
             Assert.Equal(0, game.ExitCode);
