@@ -28,12 +28,3 @@ public sealed class DesktopBuildFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A table of cases that run the real desktop game; skipped as <see cref="DesktopBuildFactAttribute"/> is.</summary>
-public sealed class DesktopBuildTheoryAttribute : TheoryAttribute
-{
-    public DesktopBuildTheoryAttribute()
-    {
-        if (DesktopBuild.Find() is null)
-            Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
-    }
-}

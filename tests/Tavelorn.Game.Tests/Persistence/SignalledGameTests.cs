@@ -12,11 +12,12 @@ namespace Tavelorn.Game.Tests.Persistence;
 /// </summary>
 public sealed class SignalledGameTests
 {
-    [DesktopBuildTheory]
-    [InlineData(Signals.Terminate)]
-    [InlineData(Signals.Interrupt)]
-    public void A_signal_to_end_closes_the_game_normally_and_saves_what_it_had(int signal)
+    // SIGTERM only: a test runner started in the background (as CI may be) hands its children SIGINT and SIGHUP
+    // already ignored, and an ignored signal is never delivered, so those two could not be tested everywhere.
+    [DesktopBuildFact]
+    public void A_signal_to_end_closes_the_game_normally_and_saves_what_it_had()
     {
+        const int signal = Signals.Terminate;
         if (!OperatingSystem.IsLinux()) return;
         string dll = DesktopBuild.Find()!;
         string dir = Path.Combine(Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"));
