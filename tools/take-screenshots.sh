@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Retakes docs/screenshots/: plays 40 minutes of seed 1 with the balance bot, then opens that game in the window
+# (under a virtual display when there is none) once per screen and lets a script take the picture.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+dotnet run --project tools/Tavelorn.Balance -c Release -- --minutes 40 --seed 1 --save-to "$work/game" > /dev/null
+dotnet build src/Tavelorn.Desktop -c Release > /dev/null
+game=src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll
+
+declare -A scripts=(
+  [welcome-back]=$'wait 1'
+  [upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
+  [achievements]=$'wait 0.5\nclick OfflineClose\nclick Achievements\nwait 1'
+  [dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
+  [settings]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.6\nclick ExportButton\nwait 0.6'
+)
+run=()
+[ -z "${DISPLAY:-}" ] && run=(xvfb-run -a -s "-screen 0 1280x1024x24")
+for name in "${!scripts[@]}"; do
+  rm -rf "$work/run" && cp -r "$work/game" "$work/run"
+  printf '%s\nscreenshot %s\n' "${scripts[$name]}" "$PWD/docs/screenshots/$name.png" > "$work/script.txt"
+  "${run[@]}" dotnet "$game" --data-dir "$work/run" --frames 400 --script "$work/script.txt"
+done
+echo "Screenshots written to docs/screenshots/."
