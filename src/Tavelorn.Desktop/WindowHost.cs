@@ -45,7 +45,7 @@ internal static class WindowHost
         RoundedRectTextures? corners = null;
         try
         {
-            PlaceWindow(services.Preferences);
+            PrepareWindow(services.Preferences);
             fonts = new FontCache(FontLocator.Find());
             sprites = new SpriteAtlas();
             corners = new RoundedRectTextures();
@@ -56,7 +56,7 @@ internal static class WindowHost
 
             if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
             session.Shutdown();
-            RememberPlacement(services.Preferences, services.Log);
+            WindowFrame.Remember(services.Preferences, services.Log);
             fonts.Dispose();
             sprites.Dispose();
             corners.Dispose();
@@ -77,63 +77,13 @@ internal static class WindowHost
         }
     }
 
-    private static void PlaceWindow(Preferences preferences)
+    private static void PrepareWindow(Preferences preferences)
     {
-        int current = GetCurrentMonitor();
-        var monitors = new List<WindowPlacement>();
-        for (int i = 0; i < GetMonitorCount(); i++)
-        {
-            var origin = GetMonitorPosition(i);
-            monitors.Add(new WindowPlacement((int)origin.X, (int)origin.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
-        }
-        var remembered = WindowSizing.Restore(WindowPlacement.Parse(preferences.GetString(WindowPlacement.PreferenceKey)),
-            monitors, MinWidth, MinHeight);
-        if (remembered is WindowPlacement back)
-        {
-            SetWindowSize(back.Width, back.Height);
-            SetWindowPosition(back.X, back.Y);
-        }
-        else
-        {
-            int mw = GetMonitorWidth(current), mh = GetMonitorHeight(current);
-            var (w, h) = WindowSizing.Initial(mw, mh, DesignWidth, DesignHeight);
-            SetWindowSize(w, h);
-            if (mw > 0 && mh > 0)
-            {
-                var origin = GetMonitorPosition(current);
-                SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
-            }
-        }
+        WindowFrame.Place(preferences, DesignWidth, DesignHeight, MinWidth, MinHeight);
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
         SetTargetFPS(0); // frames are paced by FramePacer, drawn or not
         WindowIcon.Apply();
-    }
-
-    // Borderless full screen, the kind that switches instantly and leaves other windows usable; the same key goes back.
-    private static void ToggleFullScreen()
-    {
-        ToggleBorderlessWindowed();
-        fullScreen = !fullScreen;
-    }
-
-    private static bool fullScreen;
-
-    /// <summary>Keeps the window's place for the next run; a minimised, maximised or full-screen window keeps the last normal one.</summary>
-    private static void RememberPlacement(Preferences preferences, DebugLog log)
-    {
-        if (fullScreen || IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
-        var position = GetWindowPosition();
-        var placement = new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
-        try
-        {
-            preferences.SetString(WindowPlacement.PreferenceKey, placement.Format());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The place of the window is a comfort; failing to keep it must not stop the game from closing.
-            log.Write("Window placement not kept: " + e.Message);
-        }
     }
 
     private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts)
@@ -163,7 +113,7 @@ internal static class WindowHost
             if (timeAway > 0) session.ResumeAfter(timeAway);
 
             box = CurrentBox();
-            if (InputReader.Read(scene.Input, box, pointer: script is null || script.Finished)) ToggleFullScreen();
+            if (InputReader.Read(scene.Input, box, pointer: script is null || script.Finished)) WindowFrame.ToggleFullScreen();
             script?.BeforeFrame(scene, dt);
             session.Step(dt);
             cursor.Show(scene.Events.PointerShape);

@@ -1,0 +1,63 @@
+using Raylib_cs;
+using Tavelorn.Game.Platform;
+using static Raylib_cs.Raylib;
+
+namespace Tavelorn.Desktop;
+
+/// <summary>The window's place on the desktop: where it opens, full screen on and off, and what is kept for the next run.</summary>
+internal static class WindowFrame
+{
+    private static bool fullScreen;
+
+    /// <summary>Opens the window where it was left when that still fits a monitor, else at the design size, centred.</summary>
+    public static void Place(Preferences preferences, int designWidth, int designHeight, int minWidth, int minHeight)
+    {
+        var monitors = new List<WindowPlacement>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var origin = GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement((int)origin.X, (int)origin.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        var remembered = WindowSizing.Restore(WindowPlacement.Parse(preferences.GetString(WindowPlacement.PreferenceKey)),
+            monitors, minWidth, minHeight);
+        if (remembered is WindowPlacement back)
+        {
+            SetWindowSize(back.Width, back.Height);
+            SetWindowPosition(back.X, back.Y);
+            return;
+        }
+        int current = GetCurrentMonitor();
+        int mw = GetMonitorWidth(current), mh = GetMonitorHeight(current);
+        var (w, h) = WindowSizing.Initial(mw, mh, designWidth, designHeight);
+        SetWindowSize(w, h);
+        if (mw > 0 && mh > 0)
+        {
+            var origin = GetMonitorPosition(current);
+            SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        }
+    }
+
+    /// <summary>Borderless full screen, the kind that switches instantly and leaves other windows usable; the same call goes back.</summary>
+    public static void ToggleFullScreen()
+    {
+        ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+    }
+
+    /// <summary>Keeps the window's place for the next run; a minimised, maximised or full-screen window keeps the last normal one.</summary>
+    public static void Remember(Preferences preferences, DebugLog log)
+    {
+        if (fullScreen || IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
+        var position = GetWindowPosition();
+        var placement = new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+        try
+        {
+            preferences.SetString(WindowPlacement.PreferenceKey, placement.Format());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The place of the window is a comfort; failing to keep it must not stop the game from closing.
+            log.Write("Window placement not kept: " + e.Message);
+        }
+    }
+}
