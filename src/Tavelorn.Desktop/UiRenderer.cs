@@ -13,7 +13,7 @@ namespace Tavelorn.Desktop;
 /// rectangles, bars or sprites, labels, text fields, and scroll views clipped to their viewport.
 /// It reads only the UI model, never the game's rules.
 /// </summary>
-internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
+internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
 {
     /// <summary>Below this effective alpha nothing under an object is drawn.</summary>
     private const float Invisible = 0.002f;
@@ -36,18 +36,6 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     {
         Begin(box, seconds);
         Walk(scene.Root, Vector2.Zero, Transform.From(box), 1f, 1f, draw: true);
-    }
-
-    /// <summary>
-    /// A fingerprint of everything <see cref="Draw"/> would put on the screen, found by the same walk without drawing:
-    /// when it is the same as the last drawn frame's, the window already shows this frame.
-    /// </summary>
-    public ulong Signature(Scene scene, Letterbox box, double seconds)
-    {
-        Begin(box, seconds);
-        signature = Mix(Mix(Mix(Offset, (uint)GetScreenWidth()), (uint)GetScreenHeight()), Bits(box.Scale));
-        Walk(scene.Root, Vector2.Zero, Transform.From(box), 1f, 1f, draw: false);
-        return signature;
     }
 
     private void Begin(Letterbox box, double seconds)
@@ -97,42 +85,6 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         for (int i = 0; i < children.Count; i++) Walk(children[i], world, xf, alpha, childFade, draw);
         if (clip) clips.Pop();
     }
-
-    // Adds to the signature what the draw calls of one object read.
-    private void Note(Rectangle rect, float alpha, float childFade, Button? button)
-    {
-        ulong h = Mix(Mix(Mix(Mix(Mix(Mix(signature, Bits(rect.X)), Bits(rect.Y)), Bits(rect.Width)), Bits(rect.Height)), Bits(alpha)), Bits(childFade));
-        if (button is not null) h = Mix(h, (button.IsInteractable ? 1u : 0u) | (button.Hovered ? 2u : 0u) | (button.Pressed ? 4u : 0u));
-        signature = h;
-    }
-
-    private void Note(UiImage image)
-    {
-        ulong h = Mix(Mix(signature, ColourBits(image.Color)), image.Outline is Colour outline ? ColourBits(outline) : 0x5EEDUL);
-        h = Mix(Mix(Mix(h, image.Filled ? Bits(image.FillAmount) : 0xF1UL), Bits(image.CornerRadius)), (ulong)(image.Sprite?.GetHashCode() ?? 0));
-        signature = h;
-    }
-
-    private void Note(TextLabel label)
-    {
-        ulong h = Mix(Mix(Mix(signature, (ulong)label.Text.GetHashCode()), ColourBits(label.Color)), Bits(label.FontSize));
-        signature = Mix(Mix(h, (ulong)label.Version), (ulong)label.Align | (label.Wrap ? 16UL : 0UL) | (label.CenterVertically ? 32UL : 0UL));
-    }
-
-    private void Note(TextField field)
-    {
-        ulong h = Mix(Mix(Mix(signature, (ulong)field.Text.GetHashCode()), (ulong)field.Placeholder.GetHashCode()), (ulong)field.Caret);
-        bool caretShown = field.Focused && !field.ReadOnly && time % 1.0 < 0.55;
-        signature = Mix(Mix(h, Bits(field.FontSize)), (field.Focused ? 1UL : 0UL) | (field.ReadOnly ? 2UL : 0UL) | (caretShown ? 4UL : 0UL));
-    }
-
-    private const ulong Offset = 0xCBF29CE484222325UL;
-
-    private static ulong Mix(ulong h, ulong value) => (h ^ value) * 0x100000001B3UL ^ ((h ^ value) >> 29);
-
-    private static ulong Bits(float value) => BitConverter.SingleToUInt32Bits(value);
-
-    private static ulong ColourBits(Colour c) => Bits(c.R) ^ Bits(c.G) << 8 ^ Bits(c.B) << 16 ^ Bits(c.A) << 24;
 
     private void DrawImage(UiImage image, Rectangle rect, float k, float alpha, Button? button)
     {
