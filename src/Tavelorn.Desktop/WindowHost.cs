@@ -108,6 +108,7 @@ internal static class WindowHost
             {
                 background = unfocused;
                 pacer.Fps = background ? BackgroundFps : ForegroundFps;
+                lastDrawn = double.NegativeInfinity; // a window coming back from behind others or from the task bar is drawn at once
             }
             var (dt, timeAway) = FrameTime.Split(pacer.BeginFrame(), background, pacer.Fps);
             if (timeAway > 0) session.ResumeAfter(timeAway);
