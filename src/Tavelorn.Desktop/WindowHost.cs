@@ -97,6 +97,7 @@ internal static class WindowHost
         bool background = false;
         var cursor = new PointerCursor();
         var pacer = new FramePacer { Fps = ForegroundFps };
+        var stats = new FrameStats(session.Scene.Services.Log);
         var box = CurrentBox();
         ulong shown = 0;
         double lastDrawn = double.NegativeInfinity, drawCost = 0;
@@ -139,6 +140,7 @@ internal static class WindowHost
             {
                 PollInputEvents();
             }
+            stats.Count(draw, pacer.Now);
             pendingShot = null;
             if (frame == 0) SetWindowTitle(Title);
             fonts.EndFrame();
