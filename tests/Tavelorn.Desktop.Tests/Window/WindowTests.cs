@@ -153,17 +153,20 @@ public sealed class WindowTests(XServer x)
         using var game = GameWindow.Start(x.Display);
         game.WaitForWindow();
         var normal = game.Placement();
+        var (screenWidth, screenHeight) = game.ScreenSize();
+        var full = (0, 0, screenWidth, screenHeight);
         var seen = new List<(int, int, int, int)>();
-        for (int i = 0; i < 3; i++)
+        foreach (var expected in new[] { full, normal, full })
         {
             game.Key("F11");
-            Thread.Sleep(700);
+            // The window manager (or the X server) takes its time to move the window; wait for it, up to a limit.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (game.Placement() != expected && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(100);
+            Thread.Sleep(200); // and for the game to see its new size
             seen.Add(game.Placement());
         }
         Assert.Equal(0, game.QuitWithEscape());
 
-        var (screenWidth, screenHeight) = game.ScreenSize();
-        var full = (0, 0, screenWidth, screenHeight);
         Assert.Equal([full, normal, full], seen);
         string preferences = File.ReadAllText(game.PathTo("preferences.json"));
         Assert.DoesNotContain($"{screenWidth},{screenHeight}", preferences);
