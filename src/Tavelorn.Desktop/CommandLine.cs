@@ -23,7 +23,7 @@ internal static class CommandLine
     public const int AlreadyRunning = 3;
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
-    public static int Run(string[] args, Func<RunOptions, int> runWindow, Action<string, string[]>? showNotice = null)
+    public static int Run(string[] args, Func<RunOptions, int> runWindow, Action<string, string[], CancellationToken>? showNotice = null)
     {
         // A shutdown, a logout or Ctrl+C ends the game the way Escape does, so the progress since the last autosave is saved.
         using var stop = new CancellationTokenSource();
@@ -78,7 +78,7 @@ internal static class CommandLine
                     "Close it first, or pass another --data-dir.");
                 // Started from a desktop icon there is no console to read, so the window says it too.
                 if (!options.Headless && options.Frames is null && showNotice is not null)
-                    showNotice("Tavelorn Idle is already running.", ["Only one game at a time may play on the same saves.", "Data folder: " + dataDirectory]);
+                    showNotice("Tavelorn Idle is already running.", ["Only one game at a time may play on the same saves.", "Data folder: " + dataDirectory], stop.Token);
                 return AlreadyRunning;
             }
             using (held)

@@ -18,14 +18,22 @@ internal sealed class FramePacer
     /// <summary>Seconds since the window opened, by the pacer's clock.</summary>
     public double Now => clock.Elapsed.TotalSeconds;
 
-    /// <summary>Starts a frame; returns the seconds since the last one started (0 for the first).</summary>
-    public double BeginFrame()
+    /// <summary>
+    /// Starts a frame; returns the seconds since the last one started (0 for the first) by the steady clock, and by
+    /// the calendar clock. The steady clock stands still while the computer sleeps, so only the calendar clock tells
+    /// how long a sleep was.
+    /// </summary>
+    public (double Steady, double Calendar) BeginFrame()
     {
         double now = Now;
-        double dt = double.IsNaN(frameStart) ? 0 : now - frameStart;
+        DateTime wall = DateTime.UtcNow;
+        var dt = double.IsNaN(frameStart) ? (0, 0) : (now - frameStart, (wall - frameWall).TotalSeconds);
         frameStart = now;
+        frameWall = wall;
         return dt;
     }
+
+    private DateTime frameWall;
 
     /// <summary>Waits out what is left of the frame's share of a second, less <paramref name="reserve"/> seconds still to be spent on it.</summary>
     public void EndFrame(double reserve = 0)

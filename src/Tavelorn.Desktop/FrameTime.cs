@@ -15,11 +15,16 @@ public static class FrameTime
     /// </summary>
     public const double AwayAfter = 60;
 
-    /// <summary>The step for a frame of <paramref name="measured"/> seconds, and the seconds to pay as time away (0 for none).</summary>
-    public static (float Step, double Away) Split(double measured, bool background, int fps)
+    /// <summary>
+    /// The step for a frame of <paramref name="measured"/> seconds by the steady clock, and the seconds to pay as
+    /// time away (0 for none). <paramref name="calendar"/> is the same frame by the calendar clock: the steady clock
+    /// of Linux and macOS stands still while the computer sleeps, so a sleep shows only there.
+    /// </summary>
+    public static (float Step, double Away) Split(double measured, double calendar, bool background, int fps)
     {
         if (!(measured >= 0)) return (0f, 0);
-        if (measured >= AwayAfter) return (1f / Math.Max(1, fps), measured);
+        double gap = calendar >= AwayAfter && calendar > measured ? calendar : measured;
+        if (gap >= AwayAfter) return (1f / Math.Max(1, fps), gap);
         return ((float)Math.Min(measured, background ? MaxBackgroundStep : MaxFocusedStep), 0);
     }
 }

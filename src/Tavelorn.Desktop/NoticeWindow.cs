@@ -14,8 +14,11 @@ internal static class NoticeWindow
     private static readonly Color Background = new(16, 26, 46, 255), Text = new(232, 238, 247, 255), Muted = new(143, 161, 191, 255);
     private static readonly Color ButtonIdle = new(54, 86, 140, 255), ButtonHover = new(74, 112, 176, 255);
 
-    /// <summary>Shows <paramref name="headline"/> and up to two lines of <paramref name="detail"/> until OK, Enter, Escape or the close button.</summary>
-    public static void Show(string title, string headline, params string[] detail)
+    /// <summary>
+    /// Shows <paramref name="headline"/> and up to two lines of <paramref name="detail"/> until OK, Enter, Escape, the
+    /// close button or <paramref name="stop"/> (the system ending the program).
+    /// </summary>
+    public static void Show(string title, string headline, string[] detail, CancellationToken stop)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.VSyncHint);
@@ -29,7 +32,7 @@ internal static class NoticeWindow
         SetTargetFPS(30);
         var fonts = new FontCache(FontLocator.Find());
         var ok = new Rectangle(Width - 120, Height - 58, 100, 40);
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && !stop.IsCancellationRequested)
         {
             bool over = CheckCollisionPointRec(GetMousePosition(), ok);
             if (DismissKeyPressed() || (over && IsMouseButtonReleased(MouseButton.Left))) break;

@@ -4,5 +4,5 @@ namespace Tavelorn.Desktop;
 internal static class Program
 {
     private static int Main(string[] args) => CommandLine.Run(args, WindowHost.Run,
-        (headline, detail) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail));
+        (headline, detail, stop) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail, stop));
 }

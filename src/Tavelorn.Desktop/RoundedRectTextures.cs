@@ -6,7 +6,7 @@ namespace Tavelorn.Desktop;
 /// <summary>Draws rounded rectangles and their outlines from nine-patch textures, made once per radius and thickness.</summary>
 internal sealed class RoundedRectTextures : IDisposable
 {
-    /// <summary>Largest corner radius in pixels with its own texture; larger corners are drawn from this one, scaled.</summary>
+    /// <summary>Largest corner radius in pixels with its own texture; a larger corner is drawn with this radius.</summary>
     private const int MaxRadius = 160;
 
     private readonly Dictionary<(int Radius, int HalfPixels), Texture2D> textures = [];

@@ -40,16 +40,27 @@ internal static class WindowFrame
     /// <summary>Borderless full screen, the kind that switches instantly and leaves other windows usable; the same call goes back.</summary>
     public static void ToggleFullScreen()
     {
+        // The normal place is taken as full screen begins, so quitting from full screen still keeps it.
+        if (!fullScreen) beforeFullScreen = Current();
         ToggleBorderlessWindowed();
         fullScreen = !fullScreen;
     }
 
-    /// <summary>Keeps the window's place for the next run; a minimised, maximised or full-screen window keeps the last normal one.</summary>
+    private static WindowPlacement? beforeFullScreen;
+
+    private static WindowPlacement Current()
+    {
+        var position = GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Keeps the window's place for the next run: its place before full screen when full, nothing new when minimised or maximised.</summary>
     public static void Remember(Preferences preferences, DebugLog log)
     {
-        if (fullScreen || IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
-        var position = GetWindowPosition();
-        var placement = new WindowPlacement((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
+        WindowPlacement placement;
+        if (fullScreen && beforeFullScreen is WindowPlacement normal) placement = normal;
+        else if (fullScreen || IsWindowMinimized() || IsWindowMaximized() || IsWindowFullscreen()) return;
+        else placement = Current();
         try
         {
             preferences.SetString(WindowPlacement.PreferenceKey, placement.Format());

@@ -95,7 +95,7 @@ internal static class WindowHost
             Screenshot = path => pendingShot = path,
         };
         bool background = false;
-        var cursor = new PointerCursor();
+        var cursor = new PointerCursor(session.Scene.Services.Log);
         var pacer = new FramePacer { Fps = ForegroundFps };
         var stats = new FrameStats(session.Scene.Services.Log);
         var box = CurrentBox();
@@ -111,7 +111,8 @@ internal static class WindowHost
                 pacer.Fps = background ? BackgroundFps : ForegroundFps;
                 lastDrawn = double.NegativeInfinity; // a window coming back from behind others or from the task bar is drawn at once
             }
-            var (dt, timeAway) = FrameTime.Split(pacer.BeginFrame(), background, pacer.Fps);
+            var (steady, calendar) = pacer.BeginFrame();
+            var (dt, timeAway) = FrameTime.Split(steady, calendar, background, pacer.Fps);
             if (timeAway > 0) session.ResumeAfter(timeAway);
 
             box = CurrentBox();
@@ -123,7 +124,8 @@ internal static class WindowHost
             // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
             // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
             // repairs a window that the desktop painted over.
-            ulong signature = renderer.Signature(scene, box, GetTime());
+            double drawTime = GetTime(); // one moment for the fingerprint and the drawing, so the caret's blink agrees
+            ulong signature = renderer.Signature(scene, box, drawTime);
             bool draw = pendingShot is not null || frame < 2 || signature != shown || pacer.Now - lastDrawn >= RefreshSeconds;
             // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
             // freshest; a frame to be drawn keeps back the time its drawing took last.
@@ -131,7 +133,7 @@ internal static class WindowHost
             if (draw)
             {
                 double drawStart = pacer.Now;
-                DrawFrame(scene, renderer, box, pendingShot);
+                DrawFrame(scene, renderer, box, pendingShot, drawTime);
                 shown = signature;
                 lastDrawn = pacer.Now;
                 drawCost = lastDrawn - drawStart;
@@ -151,11 +153,11 @@ internal static class WindowHost
 
     private static Letterbox CurrentBox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), DesignWidth, DesignHeight);
 
-    private static void DrawFrame(Scene scene, UiRenderer renderer, Letterbox box, string? screenshotPath)
+    private static void DrawFrame(Scene scene, UiRenderer renderer, Letterbox box, string? screenshotPath, double? time = null)
     {
         BeginDrawing();
         ClearBackground(Bars);
-        renderer.Draw(scene, box, GetTime());
+        renderer.Draw(scene, box, time ?? GetTime());
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
         EndDrawing();
     }

@@ -51,7 +51,7 @@ public static class CrashGuard
             if (SaveRecordCheck.Problem(session.Controller.data) is string problem)
                 return $"Your progress was not saved again, as the record looks damaged ({problem}); the last save is kept.";
             session.Shutdown();
-            return "Your progress was saved.";
+            return session.Controller.LastSaveSucceeded ? "Your progress was saved." : "Saving after the error failed; the last save is kept.";
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Platform.Ui;
 using static Tavelorn.Game.Scene.SceneKit;
 
@@ -45,6 +46,7 @@ public static class GameScene
 
         TabBar.Build(scene, root, screens, game);
         BuildOfflinePanel(scene, root, game);
+        if (game.offlinePanel is not null) scene.FindByPath("TabBar")!.GetComponent<TabShortcuts>()!.covers.Add(game.offlinePanel);
         return new GameSession(scene, game, saveSystem);
     }
 

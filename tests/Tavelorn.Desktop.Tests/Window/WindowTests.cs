@@ -148,7 +148,7 @@ public sealed class WindowTests(XServer x)
     }
 
     [WindowFact]
-    public void F11_fills_the_screen_and_brings_the_window_back_and_a_full_screen_size_is_not_remembered()
+    public void F11_fills_the_screen_and_brings_the_window_back_and_quitting_full_keeps_the_normal_place()
     {
         using var game = GameWindow.Start(x.Display);
         game.WaitForWindow();
@@ -170,6 +170,8 @@ public sealed class WindowTests(XServer x)
         Assert.Equal([full, normal, full], seen);
         string preferences = File.ReadAllText(game.PathTo("preferences.json"));
         Assert.DoesNotContain($"{screenWidth},{screenHeight}", preferences);
+        // Quitting from full screen keeps the place the window had before it.
+        Assert.Contains($"\"{normal.X},{normal.Y},{normal.Width},{normal.Height}\"", preferences);
     }
 
     [WindowFact]

@@ -24,7 +24,16 @@ public sealed class DesktopBuildFactAttribute : FactAttribute
     public DesktopBuildFactAttribute()
     {
         if (DesktopBuild.Find() is null)
-            Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
+            base.Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
+    }
+
+    /// <summary>The test sends Linux signals: skipped, saying so, elsewhere.</summary>
+    public bool LinuxOnly { get; set; }
+
+    public override string? Skip
+    {
+        get => base.Skip ?? (LinuxOnly && !OperatingSystem.IsLinux() ? "This test sends Linux signals and runs on Linux only." : null);
+        set => base.Skip = value;
     }
 }
 

@@ -14,11 +14,10 @@ public sealed class SignalledGameTests
 {
     // SIGTERM only: a test runner started in the background (as CI may be) hands its children SIGINT and SIGHUP
     // already ignored, and an ignored signal is never delivered, so those two could not be tested everywhere.
-    [DesktopBuildFact]
+    [DesktopBuildFact(LinuxOnly = true)]
     public void A_signal_to_end_closes_the_game_normally_and_saves_what_it_had()
     {
         const int signal = Signals.Terminate;
-        if (!OperatingSystem.IsLinux()) return;
         string dll = DesktopBuild.Find()!;
         string dir = Path.Combine(Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"));
         string state = Path.Combine(dir, "state.json");

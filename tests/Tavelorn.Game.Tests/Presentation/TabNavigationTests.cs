@@ -61,6 +61,13 @@ public class TabNavigationTests
         g.Step();
         Assert.Equal("Settings", g.Game.tabManager.selectedTab!.Owner.Name);
         Assert.Equal("2", g.Find("ImportField").GetComponent<TextField>()!.Text);
+
+        // The welcome-back report covers the tab bar: a key cannot reach the tabs a click could not reach.
+        g.Click("TabBar/Upgrades");
+        g.Game.offlinePanel!.SetActive(true);
+        g.Scene.Input.Press(Key.Digit3);
+        g.Step();
+        Assert.Equal("Upgrades", g.Game.tabManager.selectedTab!.Owner.Name);
     }
 
     [Fact]

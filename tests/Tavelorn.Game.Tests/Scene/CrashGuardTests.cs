@@ -68,6 +68,18 @@ public class CrashGuardTests
     }
 
     [Fact]
+    public void A_save_that_fails_after_the_fault_is_reported_as_failed_not_as_saved()
+    {
+        using var g = new TestGame();
+        // A folder where the save file should be: the save cannot replace it, as on a full or read-only disk.
+        Directory.CreateDirectory(new SaveSystem(g.Services).MainFilePath);
+        var (code, errors) = RunUntilFault(g);
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains("Saving after the error failed", errors);
+        Assert.DoesNotContain("progress was saved", errors);
+    }
+
+    [Fact]
     public void Frames_that_end_normally_return_nothing_and_leave_no_report()
     {
         using var g = new TestGame();
