@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tavelorn.Balance;
 
-/// <summary>What to simulate: how long, how fast the bot taps, how it buys, the seed and when it resets.</summary>
+/// <summary>What to simulate: how long, how fast the bot taps, how it buys, where its random rolls start and when it resets.</summary>
 internal sealed record BalanceOptions
 {
     public double Minutes { get; init; } = 180;
