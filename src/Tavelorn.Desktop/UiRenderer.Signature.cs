@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
@@ -39,16 +40,20 @@ internal sealed partial class UiRenderer
 
     private void Note(TextLabel label)
     {
-        ulong h = Mix(Mix(Mix(signature, (ulong)label.Text.GetHashCode()), ColourBits(label.Color)), Bits(label.FontSize));
+        ulong h = Mix(Mix(Mix(signature, Identity(label)), ColourBits(label.Color)), Bits(label.FontSize));
         signature = Mix(Mix(h, (ulong)label.Version), (ulong)label.Align | (label.Wrap ? 16UL : 0UL) | (label.CenterVertically ? 32UL : 0UL));
     }
 
     private void Note(TextField field)
     {
-        ulong h = Mix(Mix(Mix(signature, (ulong)field.Text.GetHashCode()), (ulong)field.Placeholder.GetHashCode()), (ulong)field.Caret);
+        ulong h = Mix(Mix(Mix(signature, Identity(field.Text) ^ (ulong)field.Text.Length << 32), Identity(field.Placeholder)), (ulong)field.Caret);
         bool caretShown = field.Focused && !field.ReadOnly && time % 1.0 < 0.55;
         signature = Mix(Mix(h, Bits(field.FontSize)), (field.Focused ? 1UL : 0UL) | (field.ReadOnly ? 2UL : 0UL) | (caretShown ? 4UL : 0UL));
     }
+
+    // Which object, not what it holds: a label's text is covered by its Version, and a field's text is replaced by a
+    // new string on every edit, so neither has to be read through (a pasted save line can run to a megabyte).
+    private static ulong Identity(object o) => (ulong)RuntimeHelpers.GetHashCode(o);
 
     private const ulong Offset = 0xCBF29CE484222325UL;
 
