@@ -20,7 +20,14 @@ public sealed partial class GameController
         Scene.Routines.Define(nameof(AutoClick), arg => AutoClick(arg is float f ? f : 0f));
         Scene.Routines.Define(nameof(SendEvent), _ => SendEvent());
         saveSystem.LoadPlayer(ref data);
+        RecordLoaded = true;
     }
+
+    /// <summary>
+    /// Whether the saved record has been loaded into the game. Until then <see cref="data"/> is a fresh record, and
+    /// saving it would write a new game over the player's progress.
+    /// </summary>
+    public bool RecordLoaded { get; private set; }
 
     /// <inheritdoc />
     public override void SceneStart()
@@ -119,6 +126,12 @@ public sealed partial class GameController
     /// <summary>Whether the last save reached the disk, for the save button to tell the player.</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
 
-    /// <summary>Saves once more as the game closes, so nothing since the last autosave is lost.</summary>
-    public void SaveOnQuit() => SaveNow();
+    /// <summary>
+    /// Saves once more as the game closes, so nothing since the last autosave is lost. A game closed before its record
+    /// was loaded (a quit during start-up, no frame run) writes nothing: the files on disk are newer than what it holds.
+    /// </summary>
+    public void SaveOnQuit()
+    {
+        if (RecordLoaded) SaveNow();
+    }
 }

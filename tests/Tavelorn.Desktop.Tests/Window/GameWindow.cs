@@ -105,6 +105,9 @@ public sealed class GameWindow : IDisposable
         finally { Signals.Send(process.Id, Signals.Continue); }
     }
 
+    /// <summary>Sends the game's process <paramref name="signal"/> (a Linux signal number, see <see cref="Signals"/>).</summary>
+    public void Send(int signal) => Signals.Send(process.Id, signal);
+
     /// <summary>Types <paramref name="key"/> (an X key name such as "Escape") into the focused window.</summary>
     public void Key(string key)
     {
