@@ -8,17 +8,27 @@ public sealed partial class GameController
 {
     /// <summary>
     /// Pays coins for the time since the last save at the offline efficiency (5 %, or 5 % per level of the offline
-    /// upgrade) and writes the welcome-back report. A missing or unreadable save time, or one in the future
-    /// (the clock was set back), pays nothing.
+    /// upgrade) and writes the welcome-back report. A missing save time pays nothing; so does one that is not a save
+    /// time or lies in the future (the clock was set back), which the debug log notes.
     /// </summary>
     /// <returns>Whether anything was paid.</returns>
     public bool LoadOffline()
     {
         if (!data.offlineProgCheck) return false;
         string? stored = Scene.Services.Preferences.GetString(OfflineTime.PreferenceKey);
-        if (!OfflineTime.TryDecode(stored, out DateTime lastSave)) return false;
+        if (stored is null) return false; // a first start
+        if (!OfflineTime.TryDecode(stored, out DateTime lastSave))
+        {
+            Log.Write($"OfflineTime \"{stored}\" is not a save time; no offline earnings paid.");
+            return false;
+        }
         // Measured between two UTC moments, so a change of daylight-saving time while away pays no extra hour.
         double away = (Scene.Services.Clock.Now.UtcDateTime - lastSave).TotalSeconds;
+        if (away < 0)
+        {
+            Log.Write($"OfflineTime {lastSave:O} is later than now; no offline earnings paid.");
+            return false;
+        }
         return PayTimeAway(away);
     }
 

@@ -22,11 +22,16 @@ public static class OfflineTime
         return packed.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Reads a stored text back into the moment of the save (as UTC); false when it isn't one.</summary>
+    /// <summary>
+    /// Reads a stored text back into the moment of the save (as UTC); false when it isn't one. A save always writes
+    /// the local-time mark (the top two bits 10), so a number without it (0, 1, any positive number) is not a save
+    /// time, however it got there: read as ticks it would date the save to the first centuries.
+    /// </summary>
     public static bool TryDecode(string? text, out DateTime utcTime)
     {
         utcTime = default;
         if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long packed)) return false;
+        if (((ulong)packed >> 62) != 0b10) return false;
         long ticks = packed & TicksMask;
         if (ticks > DateTime.MaxValue.Ticks) return false;
         utcTime = new DateTime(ticks, DateTimeKind.Utc);

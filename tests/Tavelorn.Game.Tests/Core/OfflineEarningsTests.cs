@@ -69,6 +69,35 @@ public class OfflineEarningsTests
         Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("0", "is not a save time")]
+    [InlineData("1", "is not a save time")]
+    [InlineData("638400000000000000", "is not a save time")]
+    [InlineData("-8584975396854775808", null)] // new year 2024: a real save time, two years before now
+    public void A_save_time_without_the_local_mark_pays_nothing_and_is_logged(string stored, string? logged)
+    {
+        using var g = StartAfter(0, cps: 2, stored: stored);
+        g.Scene.Start();
+        if (logged is null)
+        {
+            Assert.True(g.Data.currency > BigNum.Zero);
+            Assert.DoesNotContain(g.Log.Lines, l => l.StartsWith("OfflineTime", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+        Assert.Contains(g.Log.Lines, l => l.StartsWith($"OfflineTime \"{stored}\"", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_time_in_the_future_pays_nothing_and_is_logged()
+    {
+        using var g = StartAfter(-3600, cps: 2);
+        g.Scene.Start();
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.Contains(g.Log.Lines, l => l.StartsWith("OfflineTime 2026-03-10T09:30:00", StringComparison.Ordinal) && l.EndsWith("is later than now; no offline earnings paid.", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void No_saved_time_pays_nothing()
     {

@@ -52,6 +52,11 @@ public sealed class OfflineTimeTests
     [InlineData("1.5")]
     [InlineData("99999999999999999999")]
     [InlineData("-1")] // every low bit set: beyond the last representable tick
+    [InlineData("0")]  // no local-time mark: read as ticks, the first of January of year 1
+    [InlineData("1")]
+    [InlineData("638400000000000000")] // the ticks of 2024 without the mark
+    [InlineData("9223372036854775807")]
+    [InlineData("-4611686018427387904")] // both top bits set: not the local mark
     public void A_text_that_is_not_a_save_time_does_not_decode(string? text)
     {
         Assert.False(OfflineTime.TryDecode(text, out _));
