@@ -112,13 +112,12 @@ internal static class WindowHost
                 lastDrawn = double.NegativeInfinity; // a window coming back from behind others or from the task bar is drawn at once
             }
             var (steady, calendar) = pacer.BeginFrame();
-            var (dt, timeAway) = FrameTime.Split(steady, calendar, background, pacer.Fps);
+            var (play, timeAway) = FrameTime.Split(steady, calendar, background, pacer.Fps);
             if (timeAway > 0) session.ResumeAfter(timeAway);
 
             box = CurrentBox();
             if (InputReader.Read(scene.Input, box, pointer: script is null || script.Finished)) WindowFrame.ToggleFullScreen();
-            script?.BeforeFrame(scene, dt);
-            session.Step(dt);
+            session.Play(play, FrameTime.MaxStep, script);
             cursor.Show(scene.Events.PointerShape);
 
             // A frame that would look exactly like the one on the screen is not drawn again; that is most of the

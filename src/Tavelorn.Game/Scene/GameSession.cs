@@ -1,6 +1,7 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Automation;
 
 namespace Tavelorn.Game.Scene;
 
@@ -25,6 +26,24 @@ public sealed class GameSession
 
     /// <summary>Runs one frame.</summary>
     public void Step(float deltaTime) => Scene.Step(deltaTime);
+
+    /// <summary>
+    /// Plays <paramref name="seconds"/> as equal frames of at most <paramref name="maxStep"/> each, the first with the
+    /// host's input of the frame: a host held up for a while (a dragged window, a busy machine) neither plays the gap
+    /// as one jump nor drops it, so income, routines and the autosave see all of it. <paramref name="script"/>, when
+    /// given, runs before each of those frames. Stops early once the game asks to quit.
+    /// </summary>
+    /// <returns>The length of the frames played (0 when <paramref name="seconds"/> is not a positive number).</returns>
+    public float Play(double seconds, float maxStep, ScriptRunner? script = null)
+    {
+        var (step, count) = FrameSplit.Of(seconds, maxStep);
+        for (int i = 0; i < count && !Scene.QuitRequested; i++)
+        {
+            script?.BeforeFrame(Scene, step);
+            Scene.Step(step);
+        }
+        return step;
+    }
 
     /// <summary>
     /// Tells the game that the host could not run it for <paramref name="seconds"/> while it stayed open (the computer

@@ -175,6 +175,27 @@ public sealed class WindowTests(XServer x)
     }
 
     [WindowFact]
+    public void A_game_held_up_for_seconds_plays_them_all()
+    {
+        const double coins = 1_000, perSecond = 40, frozen = 10;
+        var saved = new PlayerData { currency = new BigNum(coins), cps_Upgrade_1_base_amount = perSecond, offlineProgCheck = true };
+        using var game = GameWindow.StartWithSave(x.Display, saved);
+        game.WaitForWindow();
+        game.Freeze(frozen);
+        Thread.Sleep(500);
+        Assert.Equal(0, game.QuitWithEscape());
+
+        double earned = Dumps.ReadAmount(game.StatePath, "currency") - coins;
+        // The seconds outside the stall pay at most once a second (the first at the start); what is earned beyond
+        // that was played in the stall, which pays once every 1.125 s in steps of an eighth of a second: 8 payments
+        // in 10 s. A stall clamped to one short frame would pay one at most.
+        double mostOutside = perSecond * (game.SecondsSinceWindow - frozen + 1.1);
+        Assert.True(earned - mostOutside >= perSecond * 5,
+            $"{earned} coins earned, at most {mostOutside} of them outside a {frozen} s stall. Output:\n{game.Output}");
+        Assert.DoesNotContain(Dumps.ReadUi(game.UiPath), o => o.Path == "OfflinePanel");
+    }
+
+    [WindowFact]
     public void A_game_frozen_for_over_a_minute_as_by_sleep_is_paid_the_time_as_time_away()
     {
         const double coins = 1_000, perSecond = 40, frozen = 62;
