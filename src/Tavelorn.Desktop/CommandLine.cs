@@ -61,7 +61,16 @@ internal static class CommandLine
                 Console.Error.WriteLine(problem);
                 return 2;
             }
-            string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            string dataDirectory;
+            try
+            {
+                dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            }
+            catch (IOException e) // no home folder to keep the saves in
+            {
+                Console.Error.WriteLine("tavelorn: " + e.Message);
+                return 1;
+            }
             DataDirectoryLock? held;
             try
             {

@@ -24,20 +24,43 @@ public static class FontLocator
         "/Library/Fonts/Arial.ttf",
     ];
 
-    /// <summary>The font file to load, or null when none was found.</summary>
-    public static string? Find() => Find(Environment.GetEnvironmentVariable(OverrideVariable), AskFontconfig, File.Exists);
+    /// <summary>
+    /// The font file to load, or null when none was found. A file named by TAVELORN_FONT that is missing or damaged
+    /// is said in one line on the console, and the font found otherwise is used.
+    /// </summary>
+    public static string? Find() => Find(Environment.GetEnvironmentVariable(OverrideVariable), AskFontconfig, File.Exists, TrueTypeCheck.Problem, Console.Error.WriteLine);
 
-    /// <summary>The search with its sources given, for tests.</summary>
-    public static string? Find(string? overridePath, Func<string, string?> fontconfig, Func<string, bool> exists)
+    /// <summary>
+    /// The search with its sources given, for tests: <paramref name="problem"/> says what is wrong with a font file
+    /// (null when it is usable), <paramref name="warn"/> receives the line about a bad <paramref name="overridePath"/>.
+    /// Only fonts that pass <paramref name="problem"/> are returned, since a damaged one would crash the font reader.
+    /// </summary>
+    public static string? Find(string? overridePath, Func<string, string?> fontconfig, Func<string, bool> exists,
+        Func<string, string?>? problem = null, Action<string>? warn = null)
     {
-        if (!string.IsNullOrWhiteSpace(overridePath) && exists(overridePath)) return overridePath;
+        problem ??= _ => null;
+        string? rejected = null;
+        if (!string.IsNullOrWhiteSpace(overridePath))
+        {
+            rejected = exists(overridePath) ? problem(overridePath) : "does not exist";
+            if (rejected is null) return overridePath;
+        }
+        string? found = Located(fontconfig, exists, problem);
+        if (rejected is not null)
+            warn?.Invoke($"tavelorn: the font file {overridePath} in {OverrideVariable} {rejected}; " +
+                (found is null ? "the built-in font is used instead." : $"the default font {found} is used instead."));
+        return found;
+    }
+
+    private static string? Located(Func<string, string?> fontconfig, Func<string, bool> exists, Func<string, string?> problem)
+    {
         foreach (var pattern in (string[])["DejaVu Sans", "sans"])
         {
             var path = fontconfig(pattern);
-            if (IsTrueType(path) && exists(path!)) return path;
+            if (IsTrueType(path) && exists(path!) && problem(path!) is null) return path;
         }
         foreach (var path in KnownPaths)
-            if (exists(path)) return path;
+            if (exists(path) && problem(path) is null) return path;
         return null;
     }
 

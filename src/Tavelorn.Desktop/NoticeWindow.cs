@@ -20,6 +20,7 @@ internal static class NoticeWindow
     /// </summary>
     public static void Show(string title, string headline, string[] detail, CancellationToken stop)
     {
+        if (DisplayCheck.Problem() is not null) return; // no window can open; the console has the message
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.VSyncHint);
         InitWindow(Width, Height, title);

@@ -18,6 +18,9 @@ internal static class WindowHost
     /// <summary>The title while fonts, sprites and the scene are being made.</summary>
     public const string LoadingTitle = "Tavelorn Idle — loading";
 
+    /// <summary>Exit code when no window can be opened (no display).</summary>
+    public const int NoDisplay = 1;
+
     private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
     private const int ForegroundFps = 60, BackgroundFps = 10;
     private const int MinWidth = DesignWidth / 2, MinHeight = DesignHeight / 2;
@@ -30,13 +33,18 @@ internal static class WindowHost
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
     public static int Run(RunOptions options)
     {
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return NoDisplay;
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
         if (!IsWindowReady())
         {
-            Console.Error.WriteLine("tavelorn: could not open a window (no display?). Try --headless, or xvfb-run.");
-            return 1;
+            Console.Error.WriteLine("tavelorn: could not open a window. " + DisplayCheck.Advice);
+            return NoDisplay;
         }
 
         var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard());

@@ -23,10 +23,24 @@ public static class DataDirectory
     {
         if (OperatingSystem.IsWindows())
             return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        string home = environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string home = Home(environment);
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support");
         string? xdg = environment("XDG_DATA_HOME");
         return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
     }
+
+    // An unset, empty or relative HOME would put the saves under whatever folder the game was started in. The
+    // system's own record of the user's home is asked next (.NET reads the password database when HOME is empty);
+    // with none the game refuses rather than scatter saves.
+    private static string Home(Func<string, string?> environment)
+    {
+        string? home = environment("HOME");
+        if (IsAbsolute(home)) return home!;
+        home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (IsAbsolute(home)) return home;
+        throw new IOException("No home folder is known (HOME is unset or empty): set HOME, or choose the data folder with --data-dir or " + EnvironmentVariable + ".");
+    }
+
+    private static bool IsAbsolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path);
 }

@@ -6,18 +6,22 @@ namespace Tavelorn.Game.Platform;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    private readonly TextWriter? writer;
+    private TextWriter? writer;
     private readonly List<string>? memory;
+    private readonly TextWriter? errors;
+    private readonly string? path;
 
-    private DebugLog(TextWriter? writer, List<string>? memory, bool enabled)
+    private DebugLog(TextWriter? writer, List<string>? memory, bool enabled, TextWriter? errors = null, string? path = null)
     {
         this.writer = writer;
         this.memory = memory;
+        this.errors = errors;
+        this.path = path;
         Enabled = enabled;
     }
 
-    /// <summary>Whether lines are kept at all.</summary>
-    public bool Enabled { get; }
+    /// <summary>Whether lines are kept at all; a file log that could not be written turns itself off.</summary>
+    public bool Enabled { get; private set; }
 
     /// <summary>Lines kept in memory by a log made with <see cref="InMemory"/>; empty otherwise.</summary>
     public IReadOnlyList<string> Lines => (IReadOnlyList<string>?)memory ?? [];
@@ -28,12 +32,25 @@ public sealed class DebugLog : IDisposable
     /// <summary>A log that keeps its lines in memory, for tests.</summary>
     public static DebugLog InMemory() => new(null, [], true);
 
-    /// <summary>A log appended to a file (created with its folder when missing).</summary>
-    public static DebugLog ToFile(string path)
+    /// <summary>
+    /// A log appended to a file (created with its folder when missing). The log is a developer aid and never ends the
+    /// game: a file that cannot be opened or written (no permission, a full disk) is said once on
+    /// <paramref name="errors"/> (the console when not given), and the log is off from then on.
+    /// </summary>
+    public static DebugLog ToFile(string path, TextWriter? errors = null)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new DebugLog(new StreamWriter(stream) { AutoFlush = true }, null, true);
+        errors ??= Console.Error;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new DebugLog(new StreamWriter(stream) { AutoFlush = true }, null, true, errors, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Tell(errors, path, e);
+            return new DebugLog(null, null, false);
+        }
     }
 
     /// <summary>Writes one line when the log is on.</summary>
@@ -41,7 +58,15 @@ public sealed class DebugLog : IDisposable
     {
         if (!Enabled) return;
         memory?.Add(line);
-        writer?.WriteLine(line);
+        if (writer is null) return;
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            Fail(e);
+        }
     }
 
     /// <summary>Writes a value's text form when the log is on (the text is only made then).</summary>
@@ -51,6 +76,28 @@ public sealed class DebugLog : IDisposable
         Write(value?.ToString() ?? "");
     }
 
+    private void Fail(Exception e)
+    {
+        Enabled = false;
+        var failed = writer;
+        writer = null;
+        if (errors is not null) Tell(errors, path ?? "", e);
+        try { failed?.Dispose(); }
+        catch (Exception) { } // flushing what is left fails the same way; the log is already dropped
+    }
+
+    private static void Tell(TextWriter errors, string path, Exception e)
+    {
+        try { errors.WriteLine($"tavelorn: the debug log {path} cannot be written ({e.Message}); the game goes on without it."); }
+        catch (Exception) { } // not even the console: nothing is left to tell
+    }
+
     /// <inheritdoc />
-    public void Dispose() => writer?.Dispose();
+    public void Dispose()
+    {
+        var open = writer;
+        writer = null;
+        try { open?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException) { }
+    }
 }

@@ -5,7 +5,10 @@ using Tavelorn.Tests.Shared;
 
 namespace Tavelorn.Desktop.Tests.Window;
 
-/// <summary>A window closed before the game has loaded the record leaves the player's save as it was.</summary>
+/// <summary>
+/// Starting the window: closed before the game has loaded the record, it leaves the player's save as it was; a
+/// damaged font named in TAVELORN_FONT is said and passed over.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class StartUpQuitTests(XServer x)
 {
@@ -42,5 +45,28 @@ public sealed class StartUpQuitTests(XServer x)
         var saved = LoadMain(game);
         Assert.Equal(101, saved.standard_Upgrade_lvl_1);
         Assert.Equal(7, saved.standard_Upgrade_lvl_2);
+    }
+
+    // Raylib's font reader trusts the file: handed a cut-short font it read past the end and ended the game silently.
+    [WindowFact]
+    public void A_cut_short_font_in_the_variable_is_said_and_the_game_plays_with_the_default_one()
+    {
+        string cut = Path.Combine(Path.GetTempPath(), $"tavelorn-cut-{Guid.NewGuid():N}.ttf");
+        string? located = FontLocator.Find(null, _ => null, File.Exists);
+        byte[] whole = located is null ? [0, 1, 0, 0, 0, 20, 0, 0, 0, 0, 0, 0] : File.ReadAllBytes(located);
+        File.WriteAllBytes(cut, whole[..Math.Min(whole.Length, 5_000)]);
+        try
+        {
+            using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["TAVELORN_FONT"] = cut }, "--frames", "30");
+            Assert.Equal(0, game.WaitForExit(RunTimeout));
+            string said = game.Output;
+            Assert.Contains($"tavelorn: the font file {cut} in TAVELORN_FONT ", said);
+            Assert.Contains(located is null ? "the built-in font is used instead." : $"the default font {located} is used instead.", said);
+            Assert.True(new FileInfo(game.PathTo("tavelornIdleGame.save")).Length > 0, "the game did not play and save. Output:\n" + said);
+        }
+        finally
+        {
+            File.Delete(cut);
+        }
     }
 }

@@ -1,0 +1,160 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Desktop.Tests.Startup;
+
+/// <summary>A start the machine cannot serve (no display, a damaged font) says so in one line instead of crashing.</summary>
+public sealed class StartUpErrorTests
+{
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    [Theory]
+    [InlineData(null, null, null, "DISPLAY is not set")]
+    [InlineData("", null, null, "DISPLAY is not set")]
+    [InlineData(null, "wayland-0", null, null)]          // a Wayland session is left to the window library
+    [InlineData(":0", null, true, null)]
+    [InlineData(":0", null, null, null)]                 // no libX11 to ask: the window library will say it
+    [InlineData(":93", null, false, "cannot reach the X display :93")]
+    public void A_missing_display_is_told_before_the_window_library_is_touched(string? display, string? wayland, bool? reachable, string? said)
+    {
+        if (!OperatingSystem.IsLinux()) return; // other systems always have their desktop
+        string? asked = null;
+        string? problem = DisplayCheck.Problem(n => n switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
+            d => { asked = d; return reachable; });
+        if (said is null)
+        {
+            Assert.Null(problem);
+            return;
+        }
+        Assert.NotNull(problem);
+        Assert.StartsWith("tavelorn: ", problem);
+        Assert.Contains(said, problem);
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1024x24\"", problem);
+        Assert.Contains("--headless", problem);
+        Assert.DoesNotContain('\n', problem);
+        if (display is ":93") Assert.Equal(":93", asked);
+    }
+
+    [SystemFontFact]
+    public void The_installed_font_passes_the_check()
+    {
+        Assert.Null(TrueTypeCheck.Problem(DejaVu));
+    }
+
+    [SystemFontTheory]
+    [InlineData(0)]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(300)]
+    [InlineData(5_000)]
+    [InlineData(200_000)]
+    [InlineData(-1)] // one byte short of the whole file
+    public void A_cut_short_font_is_refused(int length)
+    {
+        byte[] whole = File.ReadAllBytes(DejaVu);
+        byte[] cut = whole[..(length < 0 ? whole.Length + length : length)];
+        Assert.NotNull(TrueTypeCheck.Problem(cut));
+    }
+
+    [SystemFontFact]
+    public void A_font_whose_glyph_table_claims_more_than_the_file_holds_is_refused()
+    {
+        byte[] font = File.ReadAllBytes(DejaVu);
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int glyf = Enumerable.Range(0, tables).Single(i => System.Text.Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == "glyf");
+        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12 + 16 * glyf + 12), (uint)font.Length); // its length: the whole file
+        Assert.Contains("\"glyf\"", TrueTypeCheck.Problem(font));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 1 }, "collection")]
+    [InlineData(new byte[] { 0x3C, 0x68, 0x74, 0x6D, 0x6C, 0x3E, 0, 0, 0, 0, 0, 0 }, "not a TrueType")]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, "table directory")]
+    public void A_file_that_is_no_single_font_is_refused(byte[] bytes, string said)
+    {
+        Assert.Contains(said, TrueTypeCheck.Problem(bytes));
+    }
+
+    [Fact]
+    public void A_bad_font_in_the_variable_falls_back_to_the_located_font_and_says_which()
+    {
+        var said = new List<string>();
+        string? found = FontLocator.Find("/fonts/cut.ttf", p => p == "DejaVu Sans" ? "/sys/DejaVuSans.ttf" : null, _ => true,
+            p => p == "/fonts/cut.ttf" ? "is cut short" : null, said.Add);
+        Assert.Equal("/sys/DejaVuSans.ttf", found);
+        Assert.Equal(["tavelorn: the font file /fonts/cut.ttf in TAVELORN_FONT is cut short; the default font /sys/DejaVuSans.ttf is used instead."], said);
+    }
+
+    [Fact]
+    public void A_damaged_system_font_is_passed_over_too_and_a_good_variable_says_nothing()
+    {
+        var said = new List<string>();
+        Assert.Equal("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", FontLocator.Find(null, _ => "/sys/broken.ttf", _ => true,
+            p => p == "/sys/broken.ttf" ? "is cut short" : null, said.Add));
+        Assert.Equal("/mine.ttf", FontLocator.Find("/mine.ttf", _ => "/sys/DejaVuSans.ttf", _ => true, _ => null, said.Add));
+        Assert.Empty(said);
+    }
+
+    [Theory]
+    [InlineData(null)]   // DISPLAY unset
+    [InlineData(":187")] // a display no X server serves
+    public void The_window_game_without_a_display_says_what_to_do_and_leaves_the_saves(string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = Directory.CreateTempSubdirectory("tavelorn-nodisplay-").FullName;
+        try
+        {
+            var saves = new SaveSystem(Services.ForDirectory(dir, DebugLog.InMemory(), new SeededRandom(1)));
+            saves.SavePlayer(new PlayerData { offlineProgCheck = true, currency = 500, standard_Upgrade_lvl_1 = 9 });
+            var before = Directory.GetFiles(dir).ToDictionary(f => f, File.ReadAllBytes);
+
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"), "--frames", "60", "--data-dir", dir])
+                start.ArgumentList.Add(a);
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is null) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+            using var game = Process.Start(start)!;
+            var printed = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            game.OutputDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) printed.Enqueue(e.Data); };
+            game.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) printed.Enqueue(e.Data); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end");
+            game.WaitForExit();
+
+            Assert.Equal(1, game.ExitCode);
+            string[] lines = printed.ToArray();
+            Assert.Single(lines);
+            Assert.Contains("xvfb-run", lines[0]);
+            Assert.Contains("--headless", lines[0]);
+            foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(file));
+            Assert.DoesNotContain(Directory.GetFiles(dir), f => f.EndsWith(".save", StringComparison.Ordinal) && !before.ContainsKey(f));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
+/// <summary>A test that reads the DejaVu Sans the game finds on Debian; skipped, saying so, where it is not installed.</summary>
+public sealed class SystemFontFactAttribute : FactAttribute
+{
+    public SystemFontFactAttribute()
+    {
+        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) Skip = "DejaVu Sans is not installed (apt-get install fonts-dejavu-core).";
+    }
+}
+
+/// <summary>A table of cases on the installed DejaVu Sans, skipped as <see cref="SystemFontFactAttribute"/> is.</summary>
+public sealed class SystemFontTheoryAttribute : TheoryAttribute
+{
+    public SystemFontTheoryAttribute()
+    {
+        if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) Skip = "DejaVu Sans is not installed (apt-get install fonts-dejavu-core).";
+    }
+}
