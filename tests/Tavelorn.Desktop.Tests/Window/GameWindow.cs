@@ -225,6 +225,19 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(80);
     }
 
+    /// <summary>Presses the left button at a point given in design pixels, holds it for <paramref name="seconds"/> and lets go.</summary>
+    public void Hold(Vector2 design, double seconds)
+    {
+        var p = ToWindow(design);
+        string x = ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), y = ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture);
+        Tools.Run("xdotool", ["mousemove", "--window", WindowId, x, y], Display, ToolTimeout);
+        Thread.Sleep(100);
+        Tools.Run("xdotool", ["mousedown", "1"], Display, ToolTimeout);
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        Tools.Run("xdotool", ["mouseup", "1"], Display, ToolTimeout);
+        Thread.Sleep(80);
+    }
+
     /// <summary>Presses Escape in the window and waits for the game to close; returns its exit code.</summary>
     public int QuitWithEscape()
     {

@@ -205,7 +205,7 @@ public sealed class PlayingWindowTests(XServer x)
             Thread.Sleep(200);
         }
         else game.Tap(At("PasteImport"));
-        game.Tap(At("ImportButton"));         // ... that the import takes back
+        game.Hold(At("ImportButton"), SaveTransferPanel.ImportHoldSeconds + 0.5); // ... that the import takes back
         Assert.Equal(0, game.QuitWithEscape());
 
         var shown = Dumps.ReadUi(game.UiPath);
@@ -217,6 +217,7 @@ public sealed class PlayingWindowTests(XServer x)
         Assert.Equal(0, state.RootElement.GetProperty("notationType").GetInt32());
         Assert.Equal(7, state.RootElement.GetProperty("production_upg_lvl2").GetInt32());
         Assert.Equal("Scientific Notation", TextOf(shown, "/NotationName"));
+        Assert.Equal("Imported", TextOf(shown, "/ImportResult"));
     }
 
     [WindowFact]
