@@ -60,6 +60,14 @@ public sealed class StartUpErrorTests
     }
 
     [SystemFontFact]
+    public void A_font_cut_anywhere_is_refused_without_an_error()
+    {
+        byte[] whole = File.ReadAllBytes(DejaVu);
+        for (int length = 0; length < whole.Length; length += length < 2_000 ? 1 : 997)
+            Assert.True(TrueTypeCheck.Problem(whole.AsSpan(0, length)) is not null, $"cut at {length} of {whole.Length} bytes passed");
+    }
+
+    [SystemFontFact]
     public void A_font_whose_glyph_table_claims_more_than_the_file_holds_is_refused()
     {
         byte[] font = File.ReadAllBytes(DejaVu);
