@@ -22,6 +22,18 @@ public static class WindowSizing
     }
 
     /// <summary>
+    /// The window's smallest size: <paramref name="readable"/> (where the smallest text is still readable), but never
+    /// more than the share of the monitor a window may take, or a small screen could not hold the window at all.
+    /// </summary>
+    public static (int Width, int Height) Minimum((int Width, int Height) readable, int monitorWidth, int monitorHeight)
+    {
+        int width = readable.Width, height = readable.Height;
+        if (monitorWidth > 0) width = Math.Min(width, (int)(monitorWidth * MaxMonitorShare));
+        if (monitorHeight > 0) height = Math.Min(height, (int)(monitorHeight * MaxMonitorShare));
+        return (width, height);
+    }
+
+    /// <summary>
     /// The remembered placement when it is still usable on one of <paramref name="monitors"/>: at least the minimum
     /// size, no larger than that monitor, and mostly on it. Otherwise null.
     /// </summary>
