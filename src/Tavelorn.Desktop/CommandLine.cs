@@ -9,9 +9,9 @@ namespace Tavelorn.Desktop;
 internal static class CommandLine
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (needs --frames)." };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after this many frames." };
-    private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame duration in seconds for headless runs (default 1/60)." };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random rolls, for repeatable runs." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after this many frames.", CustomParser = OptionValues.Whole("--frames") };
+    private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame duration in seconds for headless runs (default 1/60).", CustomParser = OptionValues.Seconds("--dt") };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random rolls, for repeatable runs.", CustomParser = OptionValues.Whole("--seed") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the saves and preferences (else TAVELORN_DATA_DIR, else the per-user data folder)." };
     private static readonly Option<string?> DumpState = new("--dump-state") { Description = "At exit, write the player's record as JSON to this file." };
     private static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
@@ -21,6 +21,22 @@ internal static class CommandLine
 
     /// <summary>Exit code when another game already plays on the same data folder.</summary>
     public const int AlreadyRunning = 3;
+
+    /// <summary>Exit code of a command line the game cannot follow.</summary>
+    public const int BadCommandLine = 2;
+
+    /// <summary>What each option that takes a value needs, in the words of its messages.</summary>
+    private static readonly Dictionary<string, string> ValueNeeds = new()
+    {
+        ["--frames"] = "a whole number",
+        ["--dt"] = "a number of seconds",
+        ["--seed"] = "a whole number",
+        ["--data-dir"] = "a folder",
+        ["--dump-state"] = "a file name",
+        ["--dump-ui"] = "a file name",
+        ["--script"] = "a file name",
+        ["--screenshot"] = "a file name",
+    };
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
     public static int Run(string[] args, Func<RunOptions, int> runWindow, Action<string, string[], CancellationToken>? showNotice = null)
@@ -56,12 +72,9 @@ internal static class CommandLine
                 DebugLog = result.GetValue(DebugLog),
                 Stop = stop.Token,
             };
-            if (Validate(options) is string problem)
-            {
-                Console.Error.WriteLine(problem);
-                return 2;
-            }
+            if (Validate(options) is string problem) return Refuse(problem);
             string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            bool existed = Directory.Exists(dataDirectory);
             DataDirectoryLock? held;
             try
             {
@@ -72,6 +85,7 @@ internal static class CommandLine
                 Console.Error.WriteLine($"tavelorn: cannot use the data folder {dataDirectory}: {e.Message}");
                 return 1;
             }
+            Console.WriteLine(StartLine(dataDirectory, created: !existed && Directory.Exists(dataDirectory)));
             if (held is null)
             {
                 Console.Error.WriteLine($"tavelorn: Tavelorn Idle is already running on the data folder {dataDirectory}. " +
@@ -84,7 +98,35 @@ internal static class CommandLine
             using (held)
                 return options.Headless ? HeadlessRunner.Run(options) : runWindow(options);
         });
-        return root.Parse(args).Invoke();
+        if (OptionValues.Missing(args, ValueNeeds) is string missing) return Refuse(missing);
+        var parsed = root.Parse(args);
+        // The parser's own report comes with the whole help text; one plain line says more.
+        if (parsed.Errors.Count > 0) return Refuse(parsed.Errors[0].Message);
+        return parsed.Invoke();
+    }
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("tavelorn: " + problem + " (--help lists the options.)");
+        return BadCommandLine;
+    }
+
+    /// <summary>The line the game starts with: its version and the data folder it uses.</summary>
+    public static string StartLine(string dataDirectory, bool created) =>
+        $"Tavelorn Idle {Version} — data folder: {dataDirectory}" + (created ? " (created it now)" : "");
+
+    /// <summary>The game's version, without the build's commit suffix.</summary>
+    public static string Version
+    {
+        get
+        {
+            var assembly = typeof(CommandLine).Assembly;
+            string? informational = System.Reflection.CustomAttributeExtensions
+                .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+            string version = informational ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
     }
 
     private static string? Validate(RunOptions o)
@@ -92,6 +134,7 @@ internal static class CommandLine
         if (o.Frames is < 0) return "--frames must be 0 or more.";
         if (o.FixedDeltaTime is float dt && (!float.IsFinite(dt) || dt <= 0 || dt > 60)) return "--dt must be a number of seconds above 0 and at most 60.";
         if (o.Headless && o.Frames is null) return "--headless needs --frames N.";
+        if (o.Headless && o.ScreenshotPath is not null) return "--screenshot takes a picture of the window, so it cannot be used with --headless.";
         if (o.ScriptPath is string s && !File.Exists(s)) return $"No script file at {s}.";
         return null;
     }

@@ -6,9 +6,21 @@ namespace Tavelorn.Desktop.Tests.Window;
 /// The X display the window tests use: the one in DISPLAY, or else an Xvfb of our own on a free display
 /// number, stopped when the tests are done.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
+    private readonly string screen;
+    private readonly bool useExisting;
     private Process? xvfb;
+
+    /// <summary>The display in DISPLAY, else an Xvfb with a 1280 × 1024 screen.</summary>
+    public XServer() : this("1280x1024x24", useExisting: true) { }
+
+    /// <summary>An Xvfb with a screen of <paramref name="screen"/> ("1920x1080x24"), or the display in DISPLAY when <paramref name="useExisting"/>.</summary>
+    protected XServer(string screen, bool useExisting)
+    {
+        this.screen = screen;
+        this.useExisting = useExisting;
+    }
     private string? display;
 
     /// <summary>
@@ -27,7 +39,7 @@ public sealed class XServer : IDisposable
     private string? screenDirectory;
 
     /// <summary>The display name (":93", say); starts Xvfb the first time when DISPLAY is unset.</summary>
-    public string Display => display ??= Existing() ?? StartXvfb();
+    public string Display => display ??= (useExisting ? Existing() : null) ?? StartXvfb();
 
     private static string? Existing()
     {
@@ -47,7 +59,7 @@ public sealed class XServer : IDisposable
                 RedirectStandardError = true,
             };
             string screens = Directory.CreateTempSubdirectory("tavelorn-xvfb-").FullName;
-            foreach (var a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", screens]) start.ArgumentList.Add(a);
+            foreach (var a in (string[])[$":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-fbdir", screens]) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
@@ -70,6 +82,7 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (xvfb is null) return;
         if (!xvfb.HasExited)
         {
@@ -91,4 +104,14 @@ public sealed class XServer : IDisposable
 public sealed class WindowCollection : ICollectionFixture<XServer>
 {
     public const string Name = "Window";
+}
+
+/// <summary>An Xvfb of its own with a 16:9 screen of 1920 × 1080, whatever DISPLAY says, for the full-screen tests.</summary>
+public sealed class WideXServer() : XServer("1920x1080x24", useExisting: false);
+
+/// <summary>Window tests on the wide screen; their own X server, so they may run beside the others.</summary>
+[CollectionDefinition(Name)]
+public sealed class WideWindowCollection : ICollectionFixture<WideXServer>
+{
+    public const string Name = "WideWindow";
 }
