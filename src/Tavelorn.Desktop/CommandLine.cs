@@ -17,6 +17,7 @@ internal static class CommandLine
     private static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
     private static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a 256 × 256 PNG to this file and exit." };
     private static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
 
     /// <summary>Exit code when another game already plays on the same data folder.</summary>
@@ -36,6 +37,7 @@ internal static class CommandLine
         ["--dump-ui"] = "a file name",
         ["--script"] = "a file name",
         ["--screenshot"] = "a file name",
+        ["--write-icon"] = "a file name",
     };
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
@@ -54,10 +56,16 @@ internal static class CommandLine
 
         var root = new RootCommand("Tavelorn Idle — tap the coin, buy upgrades, grow production.")
         {
-            Headless, Frames, Dt, Seed, DataDir, DumpState, DumpUi, Script, Screenshot, DebugLog,
+            Headless, Frames, Dt, Seed, DataDir, DumpState, DumpUi, Script, Screenshot, DebugLog, WriteIcon,
         };
         root.SetAction(result =>
         {
+            if (result.GetValue(WriteIcon) is string iconPath)
+            {
+                if (WindowIcon.Write(Path.GetFullPath(iconPath))) return 0;
+                Console.Error.WriteLine($"tavelorn: could not write the icon to {iconPath}.");
+                return 1;
+            }
             var options = new RunOptions
             {
                 Headless = result.GetValue(Headless),

@@ -67,4 +67,22 @@ public class CommandLineTests
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void Write_icon_paints_the_coin_as_a_square_png_with_clear_corners()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavelorn-cli-").FullName;
+        try
+        {
+            var (code, _, errors) = Run(dir, "--write-icon", "{dir}/icon.png");
+            Assert.True(code == 0, errors);
+            var png = Window.Png.Read(Path.Combine(dir, "icon.png"));
+            Assert.Equal((256, 256), (png.Width, png.Height));
+            Assert.Equal(0, png[2, 2].A); // round coin, clear corners
+            var middle = png[128, 40];
+            Assert.True(middle.A == 255 && middle.R > 180 && middle.G > 120 && middle.B < 120, $"not gold at the top of the coin: {middle}");
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }
