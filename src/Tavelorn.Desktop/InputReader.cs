@@ -84,6 +84,7 @@ internal static class InputReader
         KeyboardKey.C when command => Key.Copy,
         KeyboardKey.V when command => Key.Paste,
         KeyboardKey.A when command => Key.SelectAll,
+        KeyboardKey.S when command => Key.Save,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Delete => Key.Delete,
         KeyboardKey.Left => Key.Left,

@@ -96,6 +96,7 @@ internal static class WindowHost
         };
         bool background = false;
         var cursor = new PointerCursor(session.Scene.Services.Log);
+        var title = new BackgroundTitle();
         var pacer = new FramePacer { Fps = ForegroundFps };
         var stats = new FrameStats(session.Scene.Services.Log);
         var box = layout.Follow(scene);
@@ -120,6 +121,7 @@ internal static class WindowHost
             script?.BeforeFrame(scene, dt);
             session.Step(dt);
             cursor.Show(scene.Events.PointerShape);
+            if (frame > 0) title.Update(background, session.Controller.currencyText);
 
             // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
             // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
