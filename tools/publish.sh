@@ -2,7 +2,8 @@
 # Builds self-contained single-file releases that run without the .NET SDK, one archive per platform, into
 # artifacts/release/ (or $TAVELORN_RELEASE_DIR). Usage: tools/publish.sh [rid ...] (default: linux-x64 win-x64 osx-arm64).
 # Each archive holds the executable (with Raylib's native library for that platform inside it), README.txt, and
-# for Linux a .desktop entry and the coin icon as a PNG, painted by the game itself.
+# for Linux a .desktop entry and the coin icon as a PNG, painted by the game itself (on Windows the same icon is
+# the executable's own).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=$(realpath -m "${TAVELORN_RELEASE_DIR:-artifacts/release}")
@@ -11,13 +12,22 @@ rids=("$@")
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Tavelorn.Desktop/Tavelorn.Desktop.csproj)
 mkdir -p "$out"
 
+# The icons, painted by the game's own code (the coin of the window icon), from a build for this machine.
+dotnet build src/Tavelorn.Desktop -c Release -v quiet -nologo > /dev/null
+icons="$out/icons"
+mkdir -p "$icons"
+dotnet src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll --write-icon "$icons/tavelorn-idle.png"
+dotnet src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll --write-icon "$icons/tavelorn-idle.ico"
+
 for rid in "${rids[@]}"; do
   name="tavelorn-idle-$version-$rid"
   stage="$out/$name"
   rm -rf "$stage"
   echo "Publishing $name"
   # The runtime packs come from the NuGet feeds like any package (the local mirror here), so this works offline.
-  dotnet publish src/Tavelorn.Desktop -c Release -r "$rid" --self-contained true \
+  extra=()
+  [[ $rid == win-* ]] && extra=(-p:ApplicationIcon="$icons/tavelorn-idle.ico") # the icon Explorer shows for the file
+  dotnet publish src/Tavelorn.Desktop -c Release -r "$rid" --self-contained true "${extra[@]}" \
     -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none -o "$stage" -v quiet -nologo
   # The Raylib-cs package carries a native library per platform; a release without its own would not open a window.
   case "$rid" in
@@ -30,9 +40,7 @@ for rid in "${rids[@]}"; do
   [ -z "$leftovers" ] || { echo "publish left more than one file in $stage: $leftovers" >&2; exit 1; }
   cp tools/release/README.txt "$stage/"
   if [[ $rid == linux-* ]]; then
-    cp tools/release/tavelorn-idle.desktop "$stage/"
-    # Painted by the game's own code, the same coin as the window icon.
-    "$stage/$exe" --write-icon "$stage/tavelorn-idle.png"
+    cp tools/release/tavelorn-idle.desktop "$icons/tavelorn-idle.png" "$stage/"
   fi
   rm -f "$out/$name".tar.gz "$out/$name".zip
   if [[ $rid == win-* ]]; then
@@ -43,3 +51,4 @@ for rid in "${rids[@]}"; do
   rm -rf "$stage"
   echo "  -> $(ls "$out/$name".*)"
 done
+rm -rf "$icons"

@@ -17,7 +17,7 @@ internal static class CommandLine
     private static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
     private static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
-    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon as a 256 × 256 PNG to this file and exit." };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon (256 × 256) to this file and exit: a PNG, or a Windows icon for a name ending in .ico." };
     private static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
 
     /// <summary>Exit code when another game already plays on the same data folder.</summary>

@@ -9,8 +9,8 @@ internal static class WindowFrame
 {
     private static bool fullScreen;
 
-    /// <summary>Opens the window where it was left when that still fits a monitor, else at the design size, centred.</summary>
-    public static void Place(Preferences preferences, int designWidth, int designHeight, Func<int, int, (int Width, int Height)> minimumFor)
+    /// <summary>Opens the window where it was left when that still fits a monitor, else at the size that suits the monitor, centred.</summary>
+    public static void Place(Preferences preferences, Func<int, int, (int Width, int Height)> firstOpening, Func<int, int, (int Width, int Height)> minimumFor)
     {
         var monitors = new List<WindowPlacement>();
         for (int i = 0; i < GetMonitorCount(); i++)
@@ -29,7 +29,7 @@ internal static class WindowFrame
         }
         int current = GetCurrentMonitor();
         int mw = GetMonitorWidth(current), mh = GetMonitorHeight(current);
-        var (w, h) = WindowSizing.Initial(mw, mh, designWidth, designHeight);
+        var (w, h) = firstOpening(mw, mh);
         SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {

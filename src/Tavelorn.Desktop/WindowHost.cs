@@ -80,7 +80,7 @@ internal static class WindowHost
 
     private static void PrepareWindow(Preferences preferences, WindowLayout layout)
     {
-        WindowFrame.Place(preferences, DesignWidth, DesignHeight, layout.MinimumFor);
+        WindowFrame.Place(preferences, layout.FirstOpening, layout.MinimumFor);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
         SetTargetFPS(0); // frames are paced by FramePacer, drawn or not
         WindowIcon.Apply();

@@ -15,6 +15,10 @@ internal sealed class WindowLayout(float smallestFontSize)
     /// <summary>The smallest window size for a window of <paramref name="width"/> × <paramref name="height"/>: that of the arrangement it shows.</summary>
     public (int Width, int Height) MinimumFor(int width, int height) => Minimum(ScreenLayout.For(width, height));
 
+    /// <summary>The window size at a first start on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>.</summary>
+    public (int Width, int Height) FirstOpening(int monitorWidth, int monitorHeight) =>
+        WindowSizing.FirstOpening(monitorWidth, monitorHeight, smallestFontSize);
+
     /// <summary>Moves the scene to the arrangement for the window as it is now; returns the letterbox to draw it with.</summary>
     public Letterbox Follow(Scene scene)
     {
