@@ -66,8 +66,10 @@ public class XServer : IDisposable
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < until && !process.HasExited && !(File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, process))) Thread.Sleep(50);
+            // The lock file names the server that won the display: another Xvfb started at the same moment (by a
+            // second fixture, or another test run on the machine) may have it, and ours is then on its way out.
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, process))
             {
                 xvfb = process;
                 screenDirectory = screens;
@@ -78,6 +80,13 @@ public class XServer : IDisposable
             Directory.Delete(screens, recursive: true);
         }
         throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :189.");
+    }
+
+    private static bool OwnsLock(int n, Process process)
+    {
+        try { return File.ReadAllText($"/tmp/.X{n}-lock").Trim() == process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Dispose()
