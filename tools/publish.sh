@@ -13,7 +13,7 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Tavelorn.Desktop/Tav
 mkdir -p "$out"
 
 # The icons, painted by the game's own code (the coin of the window icon), from a build for this machine.
-dotnet build src/Tavelorn.Desktop -c Release -v quiet -nologo > /dev/null
+dotnet build src/Tavelorn.Desktop -c Release -v quiet -nologo
 icons="$out/icons"
 mkdir -p "$icons"
 dotnet src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll --write-icon "$icons/tavelorn-idle.png"
