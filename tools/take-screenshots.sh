@@ -16,11 +16,16 @@ declare -A scripts=(
   [achievements]=$'wait 0.5\nclick OfflineClose\nclick Achievements\nwait 1'
   [dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
   [settings]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.6\nclick ExportButton\nwait 0.6'
+  [landscape-upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
+  [landscape-dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
+  [landscape-welcome-back]=$'wait 1'
 )
 run=()
 [ -z "${DISPLAY:-}" ] && run=(xvfb-run -a -s "-screen 0 1280x1024x24")
 for name in "${!scripts[@]}"; do
   rm -rf "$work/run" && cp -r "$work/game" "$work/run"
+  # The wide arrangement: the window opens where the preferences say it was left, at the landscape design size.
+  [[ $name == landscape-* ]] && sed -i 's/^{/{"WindowPlacement":"0,0,1088,612",/' "$work/run/preferences.json"
   printf '%s\nscreenshot %s\n' "${scripts[$name]}" "$PWD/docs/screenshots/$name.png" > "$work/script.txt"
   "${run[@]}" dotnet "$game" --data-dir "$work/run" --frames 400 --script "$work/script.txt"
 done

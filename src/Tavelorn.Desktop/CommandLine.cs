@@ -9,18 +9,36 @@ namespace Tavelorn.Desktop;
 internal static class CommandLine
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (needs --frames)." };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after this many frames." };
-    private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame duration in seconds for headless runs (default 1/60)." };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random rolls, for repeatable runs." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after this many frames.", CustomParser = OptionValues.Whole("--frames") };
+    private static readonly Option<float?> Dt = new("--dt") { Description = "Fixed frame duration in seconds for headless runs (default 1/60).", CustomParser = OptionValues.Seconds("--dt") };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random rolls, for repeatable runs.", CustomParser = OptionValues.Whole("--seed") };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the saves and preferences (else TAVELORN_DATA_DIR, else the per-user data folder)." };
     private static readonly Option<string?> DumpState = new("--dump-state") { Description = "At exit, write the player's record as JSON to this file." };
     private static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
     private static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
+    private static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon (256 × 256) to this file and exit: a PNG, or a Windows icon for a name ending in .ico." };
     private static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
 
     /// <summary>Exit code when another game already plays on the same data folder.</summary>
     public const int AlreadyRunning = 3;
+
+    /// <summary>Exit code of a command line the game cannot follow.</summary>
+    public const int BadCommandLine = 2;
+
+    /// <summary>What each option that takes a value needs, in the words of its messages.</summary>
+    private static readonly Dictionary<string, string> ValueNeeds = new()
+    {
+        ["--frames"] = "a whole number",
+        ["--dt"] = "a number of seconds",
+        ["--seed"] = "a whole number",
+        ["--data-dir"] = "a folder",
+        ["--dump-state"] = "a file name",
+        ["--dump-ui"] = "a file name",
+        ["--script"] = "a file name",
+        ["--screenshot"] = "a file name",
+        ["--write-icon"] = "a file name",
+    };
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the exit code.</summary>
     public static int Run(string[] args, Func<RunOptions, int> runWindow, Action<string, string[], CancellationToken>? showNotice = null)
@@ -38,10 +56,16 @@ internal static class CommandLine
 
         var root = new RootCommand("Tavelorn Idle — tap the coin, buy upgrades, grow production.")
         {
-            Headless, Frames, Dt, Seed, DataDir, DumpState, DumpUi, Script, Screenshot, DebugLog,
+            Headless, Frames, Dt, Seed, DataDir, DumpState, DumpUi, Script, Screenshot, DebugLog, WriteIcon,
         };
         root.SetAction(result =>
         {
+            if (result.GetValue(WriteIcon) is string iconPath)
+            {
+                if (WindowIcon.Write(Path.GetFullPath(iconPath))) return 0;
+                Console.Error.WriteLine($"tavelorn: could not write the icon to {iconPath}.");
+                return 1;
+            }
             var options = new RunOptions
             {
                 Headless = result.GetValue(Headless),
@@ -56,11 +80,7 @@ internal static class CommandLine
                 DebugLog = result.GetValue(DebugLog),
                 Stop = stop.Token,
             };
-            if (Validate(options) is string problem)
-            {
-                Console.Error.WriteLine(problem);
-                return 2;
-            }
+            if (Validate(options) is string problem) return Refuse(problem);
             string dataDirectory;
             try
             {
@@ -71,6 +91,7 @@ internal static class CommandLine
                 Console.Error.WriteLine("tavelorn: " + e.Message);
                 return 1;
             }
+            bool existed = Directory.Exists(dataDirectory);
             DataDirectoryLock? held;
             try
             {
@@ -81,6 +102,7 @@ internal static class CommandLine
                 Console.Error.WriteLine($"tavelorn: cannot use the data folder {dataDirectory}: {e.Message}");
                 return 1;
             }
+            Console.WriteLine(StartLine(dataDirectory, created: !existed && Directory.Exists(dataDirectory)));
             if (held is null)
             {
                 Console.Error.WriteLine($"tavelorn: Tavelorn Idle is already running on the data folder {dataDirectory}. " +
@@ -93,7 +115,35 @@ internal static class CommandLine
             using (held)
                 return options.Headless ? HeadlessRunner.Run(options) : runWindow(options);
         });
-        return root.Parse(args).Invoke();
+        if (OptionValues.Missing(args, ValueNeeds) is string missing) return Refuse(missing);
+        var parsed = root.Parse(args);
+        // The parser's own report comes with the whole help text; one plain line says more.
+        if (parsed.Errors.Count > 0) return Refuse(parsed.Errors[0].Message);
+        return parsed.Invoke();
+    }
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine("tavelorn: " + problem + " (--help lists the options.)");
+        return BadCommandLine;
+    }
+
+    /// <summary>The line the game starts with: its version and the data folder it uses.</summary>
+    public static string StartLine(string dataDirectory, bool created) =>
+        $"Tavelorn Idle {Version} — data folder: {dataDirectory}" + (created ? " (created it now)" : "");
+
+    /// <summary>The game's version, without the build's commit suffix.</summary>
+    public static string Version
+    {
+        get
+        {
+            var assembly = typeof(CommandLine).Assembly;
+            string? informational = System.Reflection.CustomAttributeExtensions
+                .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+            string version = informational ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
     }
 
     private static string? Validate(RunOptions o)
@@ -101,6 +151,7 @@ internal static class CommandLine
         if (o.Frames is < 0) return "--frames must be 0 or more.";
         if (o.FixedDeltaTime is float dt && (!float.IsFinite(dt) || dt <= 0 || dt > 60)) return "--dt must be a number of seconds above 0 and at most 60.";
         if (o.Headless && o.Frames is null) return "--headless needs --frames N.";
+        if (o.Headless && o.ScreenshotPath is not null) return "--screenshot takes a picture of the window, so it cannot be used with --headless.";
         if (o.ScriptPath is string s && !File.Exists(s)) return $"No script file at {s}.";
         return null;
     }

@@ -17,6 +17,8 @@ internal sealed class FieldLayout
     public byte[] VisibleUtf8 { get; private set; } = [0];
     public byte[] PlaceholderUtf8 { get; private set; } = [0];
     public float CaretX { get; private set; }
+    /// <summary>Width of the text in view, in pixels at the font's size.</summary>
+    public float VisibleWidth { get; private set; }
 
     public void Update(TextField field, int px, float availablePx, ITextMeasure measure)
     {
@@ -32,6 +34,7 @@ internal sealed class FieldLayout
         width = availablePx;
         var (visible, start) = Fit(text, caret, px, availablePx, measure, fromEnd: true);
         VisibleUtf8 = Zero(visible);
+        VisibleWidth = measure.Measure(visible, px);
         CaretX = measure.Measure(text[start..Math.Clamp(caret, start, text.Length)], px);
     }
 

@@ -15,19 +15,19 @@ internal static class InputReader
     /// Reads keys and typed text, and the pointer unless <paramref name="pointer"/> is off (a script drives it).
     /// Returns whether the full-screen key (F11, or Alt+Enter) went down: that one belongs to the window, not the game.
     /// </summary>
-    public static bool Read(InputState input, Letterbox box, bool pointer)
+    public static bool Read(InputState input, Letterbox box, RectF area, bool pointer)
     {
-        if (pointer) ReadPointer(input, box);
+        if (pointer) ReadPointer(input, box, area);
         return ReadKeys(input);
     }
 
-    private static void ReadPointer(InputState input, Letterbox box)
+    private static void ReadPointer(InputState input, Letterbox box, RectF area)
     {
         var mouse = GetMousePosition();
         bool held = IsMouseButtonDown(MouseButton.Left);
         bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < GetScreenWidth() && mouse.Y < GetScreenHeight();
         var design = box.ToDesign(mouse);
-        bool inGame = design.X >= 0 && design.Y >= 0 && design.X < Scene.DesignWidth && design.Y < Scene.DesignHeight;
+        bool inGame = design.X >= 0 && design.Y >= 0 && design.X < area.Width && design.Y < area.Height;
         // While the button is held a drag may leave the game area; keep reporting it so the drag ends where it should.
         input.PointerPosition = inWindow && (inGame || held) ? design : null;
         input.PointerHeld = held;
@@ -84,6 +84,7 @@ internal static class InputReader
         KeyboardKey.C when command => Key.Copy,
         KeyboardKey.V when command => Key.Paste,
         KeyboardKey.A when command => Key.SelectAll,
+        KeyboardKey.S when command => Key.Save,
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Delete => Key.Delete,
         KeyboardKey.Left => Key.Left,

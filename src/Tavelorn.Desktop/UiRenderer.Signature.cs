@@ -48,7 +48,7 @@ internal sealed partial class UiRenderer
     {
         ulong h = Mix(Mix(Mix(signature, Identity(field.Text) ^ (ulong)field.Text.Length << 32), Identity(field.Placeholder)), (ulong)field.Caret);
         bool caretShown = field.Focused && !field.ReadOnly && time % 1.0 < 0.55;
-        signature = Mix(Mix(h, Bits(field.FontSize)), (field.Focused ? 1UL : 0UL) | (field.ReadOnly ? 2UL : 0UL) | (caretShown ? 4UL : 0UL));
+        signature = Mix(Mix(h, Bits(field.FontSize)), (field.Focused ? 1UL : 0UL) | (field.ReadOnly ? 2UL : 0UL) | (caretShown ? 4UL : 0UL) | (field.AllSelected ? 8UL : 0UL));
     }
 
     // Which object, not what it holds: a label's text is covered by its Version, and a field's text is replaced by a

@@ -23,6 +23,7 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
 
     private static readonly Colour FieldText = Colour.FromHex("#E8EEF7");
     private static readonly Colour FieldPlaceholder = Colour.FromHex("#8FA1BF");
+    private static readonly Colour FieldSelection = Colour.FromHex("#3D6FB8");
 
     private readonly ClipStack clips = new();
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
@@ -192,6 +193,9 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
         }
         else
         {
+            // Ctrl+A: the whole text shows selected, behind the letters that are in view.
+            if (field.AllSelected && focused)
+                DrawRectangleRec(new Rectangle(inner.X - 1, y - 2, MathF.Min(inner.Width, layout.VisibleWidth * m) + 2, px * m * 1.1f + 2), ToColor(FieldSelection, alpha));
             DrawSpan(layout.VisibleUtf8, px, m, new Vector2(MathF.Round(inner.X), MathF.Round(y)), ToColor(FieldText, alpha));
         }
         // A caret that blinks about twice a second, only while the field has the keyboard.

@@ -9,8 +9,8 @@ internal static class WindowFrame
 {
     private static bool fullScreen;
 
-    /// <summary>Opens the window where it was left when that still fits a monitor, else at the design size, centred.</summary>
-    public static void Place(Preferences preferences, int designWidth, int designHeight, int minWidth, int minHeight)
+    /// <summary>Opens the window where it was left when that still fits a monitor, else at the size that suits the monitor, centred.</summary>
+    public static void Place(Preferences preferences, Func<int, int, (int Width, int Height)> firstOpening, Func<int, int, (int Width, int Height)> minimumFor)
     {
         var monitors = new List<WindowPlacement>();
         for (int i = 0; i < GetMonitorCount(); i++)
@@ -18,8 +18,9 @@ internal static class WindowFrame
             var origin = GetMonitorPosition(i);
             monitors.Add(new WindowPlacement((int)origin.X, (int)origin.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
         }
-        var remembered = WindowSizing.Restore(WindowPlacement.Parse(preferences.GetString(WindowPlacement.PreferenceKey)),
-            monitors, minWidth, minHeight);
+        var saved = WindowPlacement.Parse(preferences.GetString(WindowPlacement.PreferenceKey));
+        var (minWidth, minHeight) = saved is WindowPlacement s ? minimumFor(s.Width, s.Height) : (0, 0);
+        var remembered = WindowSizing.Restore(saved, monitors, minWidth, minHeight);
         if (remembered is WindowPlacement back)
         {
             SetWindowSize(back.Width, back.Height);
@@ -28,7 +29,7 @@ internal static class WindowFrame
         }
         int current = GetCurrentMonitor();
         int mw = GetMonitorWidth(current), mh = GetMonitorHeight(current);
-        var (w, h) = WindowSizing.Initial(mw, mh, designWidth, designHeight);
+        var (w, h) = firstOpening(mw, mh);
         SetWindowSize(w, h);
         if (mw > 0 && mh > 0)
         {

@@ -8,7 +8,7 @@ namespace Tavelorn.Desktop;
 
 /// <summary>
 /// Runs the game in its window: measures each frame, copies the input into the scene, steps it, and draws it
-/// letterboxed at the design's portrait shape. Saves before the window closes.
+/// letterboxed in the arrangement that suits the window (tall or wide). Saves before the window closes.
 /// </summary>
 internal static class WindowHost
 {
@@ -23,7 +23,6 @@ internal static class WindowHost
 
     private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
     private const int ForegroundFps = 60, BackgroundFps = 10;
-    private const int MinWidth = DesignWidth / 2, MinHeight = DesignHeight / 2;
 
     /// <summary>Longest time a frame that has not changed stays on the screen without being drawn again.</summary>
     private const double RefreshSeconds = 0.5;
@@ -53,14 +52,16 @@ internal static class WindowHost
         RoundedRectTextures? corners = null;
         try
         {
-            PrepareWindow(services.Preferences);
+            // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
+            var layout = new WindowLayout(SceneKit.Small);
+            PrepareWindow(services.Preferences, layout);
             fonts = new FontCache(FontLocator.Find());
             sprites = new SpriteAtlas();
             corners = new RoundedRectTextures();
             var renderer = new UiRenderer(fonts, sprites, corners);
             var session = GameScene.Build(services);
-            var box = CurrentBox();
-            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, renderer, fonts)) is int crashed) return crashed;
+            var box = layout.Follow(session.Scene);
+            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, renderer, fonts, layout)) is int crashed) return crashed;
 
             if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
             session.Shutdown();
@@ -85,16 +86,15 @@ internal static class WindowHost
         }
     }
 
-    private static void PrepareWindow(Preferences preferences)
+    private static void PrepareWindow(Preferences preferences, WindowLayout layout)
     {
-        WindowFrame.Place(preferences, DesignWidth, DesignHeight, MinWidth, MinHeight);
-        SetWindowMinSize(MinWidth, MinHeight);
+        WindowFrame.Place(preferences, layout.FirstOpening, layout.MinimumFor);
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
         SetTargetFPS(0); // frames are paced by FramePacer, drawn or not
         WindowIcon.Apply();
     }
 
-    private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts)
+    private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts, WindowLayout layout)
     {
         var scene = session.Scene;
         string? pendingShot = null;
@@ -104,9 +104,10 @@ internal static class WindowHost
         };
         bool background = false;
         var cursor = new PointerCursor(session.Scene.Services.Log);
+        var title = new BackgroundTitle();
         var pacer = new FramePacer { Fps = ForegroundFps };
         var stats = new FrameStats(session.Scene.Services.Log);
-        var box = CurrentBox();
+        var box = layout.Follow(scene);
         ulong shown = 0;
         double lastDrawn = double.NegativeInfinity, drawCost = 0;
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
@@ -123,10 +124,11 @@ internal static class WindowHost
             var (play, timeAway) = FrameTime.Split(steady, calendar, background, pacer.Fps);
             if (timeAway > 0) session.ResumeAfter(timeAway);
 
-            box = CurrentBox();
-            if (InputReader.Read(scene.Input, box, pointer: script is null || script.Finished)) WindowFrame.ToggleFullScreen();
+            box = layout.Follow(scene);
+            if (InputReader.Read(scene.Input, box, scene.Root.Rect, pointer: script is null || script.Finished)) WindowFrame.ToggleFullScreen();
             session.Play(play, FrameTime.MaxStep, script);
             cursor.Show(scene.Events.PointerShape);
+            if (frame > 0) title.Update(background, session.Controller.currencyText);
 
             // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
             // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
@@ -157,8 +159,6 @@ internal static class WindowHost
         }
         return box;
     }
-
-    private static Letterbox CurrentBox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), DesignWidth, DesignHeight);
 
     private static void DrawFrame(Scene scene, UiRenderer renderer, Letterbox box, string? screenshotPath, double? time = null)
     {

@@ -7,6 +7,34 @@ internal static class WindowIcon
 {
     private const int Size = 64;
 
+    /// <summary>
+    /// Writes the icon, <paramref name="size"/> pixels square, as a PNG, or as a Windows icon when
+    /// <paramref name="path"/> ends in ".ico" (the release's desktop and executable icons); returns whether it was written.
+    /// </summary>
+    public static bool Write(string path, int size = 256)
+    {
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        bool ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
+        string png = ico ? path + ".png" : path;
+        var image = ImageFactory.FromPixels(SpritePainter.Paint(SpritePainter.Coin, size), size, size);
+        try
+        {
+            if (!ExportImage(image, png)) return false;
+            if (!ico) return true;
+            File.WriteAllBytes(path, IconFile.FromPng(File.ReadAllBytes(png), size));
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        finally
+        {
+            UnloadImage(image);
+            if (ico) File.Delete(png);
+        }
+    }
+
     public static void Apply()
     {
         var image = ImageFactory.FromPixels(SpritePainter.Paint(SpritePainter.Coin, Size), Size, Size);

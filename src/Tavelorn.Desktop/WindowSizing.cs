@@ -1,3 +1,5 @@
+using Tavelorn.Game.Scene;
+
 namespace Tavelorn.Desktop;
 
 /// <summary>Chooses the window's size and place at start: the last run's when it still fits a monitor, else the design size.</summary>
@@ -19,6 +21,35 @@ public static class WindowSizing
         float fit = MathF.Min(monitorWidth * MaxMonitorShare / designWidth, monitorHeight * MaxMonitorShare / designHeight);
         float scale = MathF.Min(1f, fit);
         return ((int)MathF.Round(designWidth * scale), (int)MathF.Round(designHeight * scale));
+    }
+
+    /// <summary>
+    /// The window size at a first start on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>:
+    /// the tall arrangement's, unless the monitor is too short for it to show text of <paramref name="smallestFontSize"/>
+    /// readably (a laptop's 1366 × 768, say) and the wide arrangement shows the game larger there.
+    /// </summary>
+    public static (int Width, int Height) FirstOpening(int monitorWidth, int monitorHeight, float smallestFontSize)
+    {
+        var tallLayout = ScreenLayout.Portrait;
+        var wideLayout = ScreenLayout.Landscape;
+        var tall = Initial(monitorWidth, monitorHeight, (int)tallLayout.Width, (int)tallLayout.Height);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return tall;
+        float tallScale = tallLayout.ScaleIn(tall.Width, tall.Height);
+        if (tallScale * smallestFontSize >= ScreenLayout.ReadableTextPixels - 0.01f) return tall;
+        var wide = Initial(monitorWidth, monitorHeight, (int)wideLayout.Width, (int)wideLayout.Height);
+        return wideLayout.ScaleIn(wide.Width, wide.Height) > tallScale ? wide : tall;
+    }
+
+    /// <summary>
+    /// The window's smallest size: <paramref name="readable"/> (where the smallest text is still readable), but never
+    /// more than the share of the monitor a window may take, or a small screen could not hold the window at all.
+    /// </summary>
+    public static (int Width, int Height) Minimum((int Width, int Height) readable, int monitorWidth, int monitorHeight)
+    {
+        int width = readable.Width, height = readable.Height;
+        if (monitorWidth > 0) width = Math.Min(width, (int)(monitorWidth * MaxMonitorShare));
+        if (monitorHeight > 0) height = Math.Min(height, (int)(monitorHeight * MaxMonitorShare));
+        return (width, height);
     }
 
     /// <summary>

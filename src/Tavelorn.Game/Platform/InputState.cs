@@ -37,6 +37,8 @@ public enum Key
     Digit4,
     /// <inheritdoc cref="Digit1"/>
     Digit5,
+    /// <summary>Ctrl+S (Cmd+S): save now.</summary>
+    Save,
 }
 
 /// <summary>One frame's input as the host saw it, in design pixels.</summary>

@@ -47,6 +47,7 @@ public static class SettingsScreen
             failedColour = Palette.DangerText,
         });
         save.OnClick(feedback.SaveAndShow);
+        save.Owner.AddComponent(new SaveShortcut { feedback = feedback });
         Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help", settings.OpenHelp);
         BuildFullReset(scene, screen, game, new RectF(Left, 184, Width, 56));
 

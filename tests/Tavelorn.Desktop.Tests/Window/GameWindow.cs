@@ -206,9 +206,12 @@ public sealed class GameWindow : IDisposable
         Size = Geometry();
     }
 
-    /// <summary>Window pixels of a point in design pixels, for the window's current size.</summary>
-    public Vector2 ToWindow(Vector2 design) =>
-        Letterbox.Fit(Size.Width, Size.Height, Game.Platform.Scene.DesignWidth, Game.Platform.Scene.DesignHeight).ToWindow(design);
+    /// <summary>Window pixels of a point in design pixels, for the window's current size (and so its arrangement).</summary>
+    public Vector2 ToWindow(Vector2 design)
+    {
+        var layout = Game.Scene.ScreenLayout.For(Size.Width, Size.Height);
+        return Letterbox.Fit(Size.Width, Size.Height, layout.Width, layout.Height).ToWindow(design);
+    }
 
     /// <summary>Presses and releases the left button at a point given in design pixels, as a real tap.</summary>
     public void Tap(Vector2 design)

@@ -6,9 +6,21 @@ namespace Tavelorn.Desktop.Tests.Window;
 /// The X display the window tests use: the one in DISPLAY, or else an Xvfb of our own on a free display
 /// number, stopped when the tests are done.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
+    private readonly string screen;
+    private readonly bool useExisting;
     private Process? xvfb;
+
+    /// <summary>The display in DISPLAY, else an Xvfb with a 1280 × 1024 screen.</summary>
+    public XServer() : this("1280x1024x24", useExisting: true) { }
+
+    /// <summary>An Xvfb with a screen of <paramref name="screen"/> ("1920x1080x24"), or the display in DISPLAY when <paramref name="useExisting"/>.</summary>
+    protected XServer(string screen, bool useExisting)
+    {
+        this.screen = screen;
+        this.useExisting = useExisting;
+    }
     private string? display;
 
     /// <summary>
@@ -27,7 +39,7 @@ public sealed class XServer : IDisposable
     private string? screenDirectory;
 
     /// <summary>The display name (":93", say); starts Xvfb the first time when DISPLAY is unset.</summary>
-    public string Display => display ??= Existing() ?? StartXvfb();
+    public string Display => display ??= (useExisting ? Existing() : null) ?? StartXvfb();
 
     private static string? Existing()
     {
@@ -47,15 +59,17 @@ public sealed class XServer : IDisposable
                 RedirectStandardError = true,
             };
             string screens = Directory.CreateTempSubdirectory("tavelorn-xvfb-").FullName;
-            foreach (var a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-fbdir", screens]) start.ArgumentList.Add(a);
+            foreach (var a in (string[])[$":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-fbdir", screens]) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < until && !process.HasExited && !(File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, process))) Thread.Sleep(50);
+            // The lock file names the server that won the display: another Xvfb started at the same moment (by a
+            // second fixture, or another test run on the machine) may have it, and ours is then on its way out.
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, process))
             {
                 xvfb = process;
                 screenDirectory = screens;
@@ -68,8 +82,16 @@ public sealed class XServer : IDisposable
         throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :189.");
     }
 
+    private static bool OwnsLock(int n, Process process)
+    {
+        try { return File.ReadAllText($"/tmp/.X{n}-lock").Trim() == process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (xvfb is null) return;
         if (!xvfb.HasExited)
         {
@@ -91,4 +113,14 @@ public sealed class XServer : IDisposable
 public sealed class WindowCollection : ICollectionFixture<XServer>
 {
     public const string Name = "Window";
+}
+
+/// <summary>An Xvfb of its own with a 16:9 screen of 1920 × 1080, whatever DISPLAY says, for the full-screen tests.</summary>
+public sealed class WideXServer() : XServer("1920x1080x24", useExisting: false);
+
+/// <summary>Window tests on the wide screen; their own X server, so they may run beside the others.</summary>
+[CollectionDefinition(Name)]
+public sealed class WideWindowCollection : ICollectionFixture<WideXServer>
+{
+    public const string Name = "WideWindow";
 }

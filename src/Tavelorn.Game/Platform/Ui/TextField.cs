@@ -2,7 +2,8 @@ namespace Tavelorn.Game.Platform.Ui;
 
 /// <summary>
 /// An editable one-line text field. While it is the selected object it takes typed characters and the
-/// editing keys, and Ctrl+C / Ctrl+V copy and paste its whole text through the clipboard.
+/// editing keys, and Ctrl+C / Ctrl+V copy and paste its whole text through the clipboard. Ctrl+A selects the
+/// whole text, which what is typed next then replaces (and Backspace or Delete clears).
 /// </summary>
 public sealed class TextField : Component
 {
@@ -18,6 +19,7 @@ public sealed class TextField : Component
             text = value ?? "";
             if (text.Length > MaxLength) text = text[..MaxLength];
             caret = text.Length;
+            AllSelected = false;
         }
     }
 
@@ -27,6 +29,9 @@ public sealed class TextField : Component
         get => caret;
         set => caret = Math.Clamp(value, 0, text.Length);
     }
+
+    /// <summary>Whether the whole text is selected (Ctrl+A), so the next key typed replaces it.</summary>
+    public bool AllSelected { get; private set; }
 
     /// <summary>Longest text the field keeps; longer pastes are cut to it.</summary>
     public int MaxLength { get; set; } = 2 * 1024 * 1024;
@@ -56,16 +61,30 @@ public sealed class TextField : Component
     /// <inheritdoc />
     public override void Step(float deltaTime)
     {
-        if (!Focused) return;
+        if (!Focused)
+        {
+            AllSelected = false;
+            return;
+        }
         var input = Scene.Input;
         if (input.WasPressed(Key.Copy)) CopyToClipboard();
         if (input.WasPressed(Key.Paste)) PasteFromClipboard();
+        if (input.WasPressed(Key.Home) || input.WasPressed(Key.End) || input.WasPressed(Key.Left) || input.WasPressed(Key.Right))
+            AllSelected = false;
         if (input.WasPressed(Key.Home)) caret = 0;
         if (input.WasPressed(Key.End)) caret = text.Length;
         if (input.WasPressed(Key.Left)) Caret = caret - 1;
         if (input.WasPressed(Key.Right)) Caret = caret + 1;
+        if (input.WasPressed(Key.SelectAll)) AllSelected = text.Length > 0;
         if (ReadOnly) return;
-        if (input.WasPressed(Key.SelectAll)) { }
+        if (AllSelected && (input.WasPressed(Key.Backspace) || input.WasPressed(Key.Delete) || HasPrintable(input.Typed)))
+        {
+            // The selection goes as a whole; what was typed then lands in the empty field below.
+            text = "";
+            caret = 0;
+            AllSelected = false;
+            if (!HasPrintable(input.Typed)) return;
+        }
         if (input.WasPressed(Key.Backspace) && caret > 0)
         {
             text = text.Remove(caret - 1, 1);
@@ -78,5 +97,12 @@ public sealed class TextField : Component
             text = text.Insert(caret, c.ToString());
             caret++;
         }
+    }
+
+    private static bool HasPrintable(IReadOnlyList<char> typed)
+    {
+        foreach (char c in typed)
+            if (!char.IsControl(c)) return true;
+        return false;
     }
 }

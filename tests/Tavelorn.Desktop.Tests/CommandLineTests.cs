@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Tavelorn.Desktop.Tests;
+
+/// <summary>The game's own executable, given command lines a player might type, and what it says back.</summary>
+public class CommandLineTests
+{
+    private static (int Code, string Out, string Err) Run(string workingDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workingDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a.Replace("{dir}", workingDirectory, StringComparison.Ordinal));
+        start.Environment.Remove("TAVELORN_DATA_DIR");
+        start.Environment.Remove("DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60))) { process.Kill(true); throw new TimeoutException("the game did not finish"); }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    [Theory]
+    [InlineData("--frames needs a whole number, got 'abc'.", "--headless", "--frames", "abc", "--data-dir", "{dir}/data")]
+    [InlineData("--seed needs a whole number, got '1.5'.", "--headless", "--frames", "1", "--seed", "1.5", "--data-dir", "{dir}/data")]
+    [InlineData("--dt needs a number of seconds such as 0.5, got 'fast'.", "--headless", "--frames", "1", "--dt", "fast", "--data-dir", "{dir}/data")]
+    [InlineData("--frames needs a whole number after it.", "--headless", "--data-dir", "{dir}/data", "--frames")]
+    [InlineData("--data-dir needs a folder, got nothing after '='.", "--headless", "--frames", "1", "--data-dir=", "--debug-log")]
+    [InlineData("--data-dir needs a folder, got the option '--debug-log' instead.", "--headless", "--frames", "1", "--data-dir", "--debug-log")]
+    [InlineData("--screenshot takes a picture of the window, so it cannot be used with --headless.", "--headless", "--frames", "1", "--screenshot", "shot.png", "--data-dir", "{dir}/data")]
+    [InlineData("--headless needs --frames N.", "--headless", "--data-dir", "{dir}/data")]
+    [InlineData("Unrecognized command or argument '--fast'.", "--fast", "--data-dir", "{dir}/data")]
+    public void A_command_line_the_game_cannot_follow_is_refused_in_plain_words(string message, params string[] args)
+    {
+        string dir = Directory.CreateTempSubdirectory("tavelorn-cli-").FullName;
+        try
+        {
+            var (code, output, errors) = Run(dir, args);
+            Assert.Equal(2, code);
+            Assert.Equal($"tavelorn: {message} (--help lists the options.)", errors.Trim());
+            Assert.DoesNotContain("System.", errors);
+            Assert.Equal("", output); // no help text poured out, and no game started
+            Assert.Empty(Directory.GetFileSystemEntries(dir)); // no folder made of a stray option, no data folder
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void The_first_line_names_the_version_and_the_data_folder_and_says_when_it_was_made()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavelorn-cli-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            var first = Run(dir, "--headless", "--frames", "1", "--data-dir", data);
+            var second = Run(dir, "--headless", "--frames", "1", "--data-dir", data);
+
+            Assert.Equal(0, first.Code);
+            Assert.Equal($"Tavelorn Idle 1.0.0 — data folder: {data} (created it now)", first.Out.Split('\n')[0].Trim());
+            Assert.Equal(0, second.Code);
+            Assert.Equal($"Tavelorn Idle 1.0.0 — data folder: {data}", second.Out.Split('\n')[0].Trim());
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Write_icon_paints_the_coin_as_a_square_png_with_clear_corners()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavelorn-cli-").FullName;
+        try
+        {
+            var (code, _, errors) = Run(dir, "--write-icon", "{dir}/icon.png");
+            Assert.True(code == 0, errors);
+            var png = Window.Png.Read(Path.Combine(dir, "icon.png"));
+            Assert.Equal((256, 256), (png.Width, png.Height));
+            Assert.Equal(0, png[2, 2].A); // round coin, clear corners
+            var middle = png[128, 40];
+            Assert.True(middle.A == 255 && middle.R > 180 && middle.G > 120 && middle.B < 120, $"not gold at the top of the coin: {middle}");
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

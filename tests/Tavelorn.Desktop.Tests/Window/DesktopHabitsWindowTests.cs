@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Desktop.Tests.Window;
+
+/// <summary>Ctrl+S and the title in the background, with the real keyboard and a second window taking the focus.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopHabitsWindowTests(XServer x)
+{
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
+
+    [WindowFact]
+    public void Ctrl_S_saves_the_coins_of_the_moment_while_the_game_plays_on()
+    {
+        using var fresh = new FreshScene();
+        var button = fresh.RectOf("MainButton").Center;
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        for (int i = 0; i < 4; i++) game.Tap(button);
+        game.Key("ctrl+s");
+        Thread.Sleep(500);
+
+        // Read while the game still runs: only the save Ctrl+S made can hold the taps (the autosave comes at 15 s).
+        var saves = new SaveSystem(Services.ForDirectory(game.DataDirectory, DebugLog.InMemory(), new SeededRandom(1)));
+        var saved = new PlayerData();
+        bool read = saves.LoadSaveFile(ref saved, saves.MainFilePath);
+        double seconds = game.SecondsSinceWindow;
+        Assert.Equal(0, game.QuitWithEscape());
+        Assert.True(seconds < 14, $"the check came too late ({seconds:F1} s) to tell Ctrl+S from the autosave");
+        Assert.True(read, "no save after Ctrl+S. Output:\n" + game.Output);
+        Assert.True(saved.currency >= new BigNum(1.5), $"the save holds {saved.currency} coins after 4 taps of 0.5");
+    }
+
+    [WindowFact]
+    public void In_the_background_the_title_shows_the_balance_and_in_front_the_name_again()
+    {
+        using var first = GameWindow.Start(x.Display);
+        first.WaitForWindow();
+        using var second = GameWindow.Start(x.Display);
+        string other = WaitForOtherWindow(first.WindowId);
+        Tools.Run("xdotool", ["windowfocus", "--sync", other], x.Display, ToolTimeout);
+        string behind = WaitForTitle(first.WindowId, t => t.StartsWith("Coins: ", StringComparison.Ordinal));
+        Tools.Run("xdotool", ["windowfocus", "--sync", first.WindowId], x.Display, ToolTimeout);
+        string front = WaitForTitle(first.WindowId, t => t == "Tavelorn Idle");
+        Assert.Equal(0, first.QuitWithEscape());
+
+        Assert.Matches("^Coins: [0-9.e]+ — Tavelorn Idle$", behind);
+        Assert.Equal("Tavelorn Idle", front);
+    }
+
+    private string WaitForOtherWindow(string mine)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            string ids;
+            try { ids = Tools.Run("xdotool", ["search", "--name", "^Tavelorn Idle$"], x.Display, ToolTimeout); }
+            catch (InvalidOperationException) { ids = ""; } // none yet: xdotool fails when nothing matches
+            var other = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(id => id != mine);
+            if (other is not null) return other;
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the second game's window did not show");
+    }
+
+    private string WaitForTitle(string window, Func<string, bool> wanted)
+    {
+        var waited = Stopwatch.StartNew();
+        string title = "";
+        while (waited.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            title = Tools.Run("xdotool", ["getwindowname", window], x.Display, ToolTimeout).Trim();
+            if (wanted(title)) return title;
+            Thread.Sleep(100);
+        }
+        return title;
+    }
+}

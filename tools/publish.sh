@@ -1,0 +1,54 @@
+#!/usr/bin/env bash
+# Builds self-contained single-file releases that run without the .NET SDK, one archive per platform, into
+# artifacts/release/ (or $TAVELORN_RELEASE_DIR). Usage: tools/publish.sh [rid ...] (default: linux-x64 win-x64 osx-arm64).
+# Each archive holds the executable (with Raylib's native library for that platform inside it), README.txt, and
+# for Linux a .desktop entry and the coin icon as a PNG, painted by the game itself (on Windows the same icon is
+# the executable's own).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=$(realpath -m "${TAVELORN_RELEASE_DIR:-artifacts/release}")
+rids=("$@")
+[ "${#rids[@]}" -eq 0 ] && rids=(linux-x64 win-x64 osx-arm64)
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Tavelorn.Desktop/Tavelorn.Desktop.csproj)
+mkdir -p "$out"
+
+# The icons, painted by the game's own code (the coin of the window icon), from a build for this machine.
+dotnet build src/Tavelorn.Desktop -c Release -v quiet -nologo
+icons="$out/icons"
+mkdir -p "$icons"
+dotnet src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll --write-icon "$icons/tavelorn-idle.png"
+dotnet src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll --write-icon "$icons/tavelorn-idle.ico"
+
+for rid in "${rids[@]}"; do
+  name="tavelorn-idle-$version-$rid"
+  stage="$out/$name"
+  rm -rf "$stage"
+  echo "Publishing $name"
+  # The runtime packs come from the NuGet feeds like any package (the local mirror here), so this works offline.
+  extra=()
+  [[ $rid == win-* ]] && extra=(-p:ApplicationIcon="$icons/tavelorn-idle.ico") # the icon Explorer shows for the file
+  dotnet publish src/Tavelorn.Desktop -c Release -r "$rid" --self-contained true "${extra[@]}" \
+    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none -o "$stage" -v quiet -nologo
+  # The Raylib-cs package carries a native library per platform; a release without its own would not open a window.
+  case "$rid" in
+    linux-*) exe=TavelornIdle; from=Tavelorn.Desktop ;;
+    win-*) exe=TavelornIdle.exe; from=Tavelorn.Desktop.exe ;;
+    osx-*) exe=TavelornIdle; from=Tavelorn.Desktop ;;
+  esac
+  mv "$stage/$from" "$stage/$exe"
+  leftovers=$(find "$stage" -mindepth 1 -not -name "$exe" | head -5)
+  [ -z "$leftovers" ] || { echo "publish left more than one file in $stage: $leftovers" >&2; exit 1; }
+  cp tools/release/README.txt "$stage/"
+  if [[ $rid == linux-* ]]; then
+    cp tools/release/tavelorn-idle.desktop "$icons/tavelorn-idle.png" "$stage/"
+  fi
+  rm -f "$out/$name".tar.gz "$out/$name".zip
+  if [[ $rid == win-* ]]; then
+    (cd "$out" && zip -qr "$name.zip" "$name")
+  else
+    tar -czf "$out/$name.tar.gz" -C "$out" "$name"
+  fi
+  rm -rf "$stage"
+  echo "  -> $(ls "$out/$name".*)"
+done
+rm -rf "$icons"
