@@ -29,4 +29,10 @@ public static class DataDirectory
         string? xdg = environment("XDG_DATA_HOME");
         return !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
     }
+
+    /// <summary>
+    /// Creates the data directory, and any missing folder above it, readable by the player only (0700 on Linux and
+    /// macOS): the saves and logs inside are nobody else's business.
+    /// </summary>
+    public static void Create(string path) => PrivateFile.CreateDirectory(path);
 }

@@ -6,10 +6,10 @@ namespace Tavelorn.Game.Platform;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    private readonly TextWriter? writer;
+    private readonly LogFile? writer;
     private readonly List<string>? memory;
 
-    private DebugLog(TextWriter? writer, List<string>? memory, bool enabled)
+    private DebugLog(LogFile? writer, List<string>? memory, bool enabled)
     {
         this.writer = writer;
         this.memory = memory;
@@ -28,13 +28,12 @@ public sealed class DebugLog : IDisposable
     /// <summary>A log that keeps its lines in memory, for tests.</summary>
     public static DebugLog InMemory() => new(null, [], true);
 
-    /// <summary>A log appended to a file (created with its folder when missing).</summary>
-    public static DebugLog ToFile(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        return new DebugLog(new StreamWriter(stream) { AutoFlush = true }, null, true);
-    }
+    /// <summary>
+    /// A log appended to a file (created with its folder when missing), moved to one old copy at
+    /// <paramref name="maxBytes"/> (<see cref="LogFile"/>).
+    /// </summary>
+    public static DebugLog ToFile(string path, long maxBytes = LogFile.DefaultMaxBytes) =>
+        new(new LogFile(path, maxBytes), null, true);
 
     /// <summary>Writes one line when the log is on.</summary>
     public void Write(string line)
