@@ -48,6 +48,8 @@ public class FirstStatisticsEventBenchmarks
     {
         dataDirectory = StatisticsFixture.DirectoryWithFullFile();
         analytics = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName));
+        // The game builds its scene and loads the save between making the statistics file and its first frame.
+        Thread.Sleep(SceneBuildMilliseconds);
     }
 
     [GlobalCleanup]
@@ -56,6 +58,10 @@ public class FirstStatisticsEventBenchmarks
         StatisticsFixture.Finish(analytics);
         Directory.Delete(dataDirectory, recursive: true);
     }
+
+    /// <summary>The pause before the first event: 0 (at once) or 100 ms (about what the game's start takes).</summary>
+    [Params(0, 100)]
+    public int SceneBuildMilliseconds { get; set; }
 
     [Benchmark]
     public AnalyticsResult FirstStatisticsEvent() => analytics.CustomEvent("player_chance_game_stats", StatisticsFixture.Parameters);

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Tavelorn.Game.Platform;
@@ -55,6 +57,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         onExit = (_, _) => Flush(ExitWait);
         AppDomain.CurrentDomain.ProcessExit += onExit;
         file.Start();
+        Task.Run(WarmUp);
     }
 
     /// <inheritdoc />
@@ -85,6 +88,28 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         AppDomain.CurrentDomain.ProcessExit -= onExit;
         Flush(ExitWait);
     }
+
+    // The first event of a process would otherwise compile the whole writing path on the frame thread (about 10 ms):
+    // it is compiled here, in the background, by writing a line that is thrown away.
+    private void WarmUp()
+    {
+        foreach (var method in new[] { nameof(CustomEvent), nameof(WriteLine), nameof(WriteValue) })
+            RuntimeHelpers.PrepareMethod(typeof(JsonLinesAnalytics).GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(AnalyticsFile).GetMethod(nameof(AnalyticsFile.Enqueue))!.MethodHandle);
+        lock (gate)
+        {
+            WriteLine("warm-up", WarmUpValues);
+            _ = line.WrittenSpan.ToArray();
+            line.ResetWrittenCount();
+        }
+    }
+
+    // One value of each kind, amounts both in plain digits and in exponent form.
+    private static readonly Dictionary<string, object> WarmUpValues = new()
+    {
+        ["d"] = 1.5, ["f"] = 1.5f, ["i"] = 1, ["l"] = 1L, ["b"] = true, ["s"] = "s",
+        ["small"] = new BigNum(4.2, 14), ["large"] = new BigNum(1.5, 400), ["inf"] = double.PositiveInfinity,
+    };
 
     private void WriteLine(string name, IReadOnlyDictionary<string, object> parameters)
     {
