@@ -27,9 +27,6 @@ internal sealed class AnalyticsFile(string path)
     // Touched by the writer only.
     private int? lineCount;
 
-    /// <summary>The last write failure not yet reported, for tests.</summary>
-    public Exception? LastFailure { get; private set; }
-
     /// <summary>Begins the start-up tidying in the background.</summary>
     public void Start()
     {
@@ -87,7 +84,7 @@ internal sealed class AnalyticsFile(string path)
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 lineCount = null; // counted again once the file can be read
-                lock (gate) failure = LastFailure = e;
+                lock (gate) failure = e;
             }
             batch.Clear();
             lock (gate)

@@ -21,8 +21,8 @@ public sealed class LogFile : IDisposable
     private readonly string path;
     private readonly long maxBytes;
     private readonly object gate = new();
-    private FileStream? stream;
     private StreamWriter? writer;
+    private long length;
 
     /// <summary>Opens (or creates, with its folder) the log at <paramref name="path"/> for appending.</summary>
     /// <exception cref="IOException">A link or other non-file is at the name, or it cannot be opened.</exception>
@@ -41,9 +41,10 @@ public sealed class LogFile : IDisposable
         lock (gate)
         {
             long bytes = Utf8.GetByteCount(line) + NewLineBytes;
-            if (stream is not null && stream.Length > 0 && stream.Length + bytes > maxBytes) Rotate();
+            if (writer is not null && length > 0 && length + bytes > maxBytes) Rotate();
             if (writer is null) return;
             writer.WriteLine(line);
+            length += bytes;
         }
     }
 
@@ -99,7 +100,8 @@ public sealed class LogFile : IDisposable
 
     private void OpenStream()
     {
-        stream = PrivateFile.Open(path, PrivateFileMode.Append);
+        var stream = PrivateFile.Open(path, PrivateFileMode.Append);
+        length = stream.Length;
         writer = new StreamWriter(stream, Utf8) { AutoFlush = true };
     }
 
@@ -107,6 +109,5 @@ public sealed class LogFile : IDisposable
     {
         writer?.Dispose();
         writer = null;
-        stream = null;
     }
 }

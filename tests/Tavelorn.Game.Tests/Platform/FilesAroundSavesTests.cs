@@ -122,7 +122,9 @@ public sealed class FilesAroundSavesTests : IDisposable
 
         services.Log.Write("a line");
         services.Preferences.SetString("k", "v");
-        new Game.Persistence.SaveSystem(services).SavePlayer(new Game.Core.PlayerData());
+        var saves = new Game.Persistence.SaveSystem(services);
+        saves.CreateFile(); // both saves, empty
+        saves.SavePlayer(new Game.Core.PlayerData()); // the main one, written
         var analytics = (JsonLinesAnalytics)services.Analytics;
         analytics.CustomEvent("e", OneValue);
         Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
@@ -131,7 +133,7 @@ public sealed class FilesAroundSavesTests : IDisposable
         using (DataDirectoryLock.TryAcquire(data)) { }
         services.Log.Dispose();
 
-        string[] expected = ["analytics.jsonl", "crash.log", "debug.log", "preferences.json", "tavelorn.lock", "tavelornIdleGame.save"];
+        string[] expected = ["analytics.jsonl", "crash.log", "debug.log", "preferences.json", "tavelorn.lock", "tavelornIdleGame.save", "tavelornIdleGameBackup.save"];
         foreach (string name in expected) Assert.Equal((name, rw), (name, File.GetUnixFileMode(Path.Combine(data, name))));
     }
 
