@@ -42,7 +42,8 @@ public sealed class FilesAroundSavesTests : IDisposable
         switch (name)
         {
             case SessionFactory.DebugLogFileName:
-                Assert.Throws<IOException>(() => DebugLog.ToFile(link));
+                Assert.Throws<IOException>(() => new LogFile(link));
+                WriteThroughDebugLog(link);
                 break;
             case CrashGuard.ReportFileName:
                 Assert.Throws<IOException>(() => LogFile.AppendText(link, "report\n"));
@@ -71,8 +72,22 @@ public sealed class FilesAroundSavesTests : IDisposable
         string target = Path.Combine(outside, "made-by-the-game.txt");
         string link = Path.Combine(dir, SessionFactory.DebugLogFileName);
         File.CreateSymbolicLink(link, target);
-        Assert.Throws<IOException>(() => DebugLog.ToFile(link));
+        Assert.Throws<IOException>(() => new LogFile(link));
+        WriteThroughDebugLog(link);
         Assert.False(File.Exists(target));
+    }
+
+    // Whether the debug log refuses to start or starts quiet, it writes nothing through the link.
+    private static void WriteThroughDebugLog(string link)
+    {
+        try
+        {
+            using var log = DebugLog.ToFile(link);
+            log.Write("a line");
+        }
+        catch (IOException)
+        {
+        }
     }
 
     [Fact]
