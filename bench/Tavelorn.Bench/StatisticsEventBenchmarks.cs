@@ -48,6 +48,7 @@ public class FirstStatisticsEventBenchmarks
     {
         dataDirectory = StatisticsFixture.DirectoryWithFullFile();
         analytics = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName));
+        _ = StatisticsFixture.Parameters.Count; // the game has its values at hand; only the event is timed
         // The game builds its scene and loads the save between making the statistics file and its first frame.
         Thread.Sleep(SceneBuildMilliseconds);
     }
@@ -62,6 +63,10 @@ public class FirstStatisticsEventBenchmarks
     /// <summary>The pause before the first event: 0 (at once) or 100 ms (about what the game's start takes).</summary>
     [Params(0, 100)]
     public int SceneBuildMilliseconds { get; set; }
+
+    /// <summary>The harness's own cost of a first call in a new process, to subtract.</summary>
+    [Benchmark(Baseline = true)]
+    public int FirstCallOfNothing() => StatisticsFixture.Parameters.Count;
 
     [Benchmark]
     public AnalyticsResult FirstStatisticsEvent() => analytics.CustomEvent("player_chance_game_stats", StatisticsFixture.Parameters);

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
@@ -61,7 +60,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     }
 
     /// <inheritdoc />
-    public AnalyticsResult CustomEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    public AnalyticsResult CustomEvent(string name, IReadOnlyDictionary<string, object> parameters) => Record(name, parameters, keep: true);
+
+    private AnalyticsResult Record(string name, IReadOnlyDictionary<string, object> parameters, bool keep)
     {
         if (string.IsNullOrWhiteSpace(name)) return AnalyticsResult.InvalidData;
         lock (gate)
@@ -75,7 +76,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
                 // Text that is not valid UTF-16 has no JSON form.
                 return AnalyticsResult.InvalidData;
             }
-            return file.Enqueue(line.WrittenSpan.ToArray()) ? AnalyticsResult.Ok : AnalyticsResult.StorageFailure;
+            byte[] bytes = line.WrittenSpan.ToArray();
+            if (!keep) return AnalyticsResult.Ok;
+            return file.Enqueue(bytes) ? AnalyticsResult.Ok : AnalyticsResult.StorageFailure;
         }
     }
 
@@ -90,25 +93,24 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     }
 
     // The first event of a process would otherwise compile the whole writing path on the frame thread (about 10 ms):
-    // it is compiled here, in the background, by writing a line that is thrown away.
+    // it is compiled here, in the background, by making a line that is thrown away.
     private void WarmUp()
     {
-        foreach (var method in new[] { nameof(CustomEvent), nameof(WriteLine), nameof(WriteValue) })
-            RuntimeHelpers.PrepareMethod(typeof(JsonLinesAnalytics).GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(JsonLinesAnalytics).GetMethod(nameof(CustomEvent))!.MethodHandle);
         RuntimeHelpers.PrepareMethod(typeof(AnalyticsFile).GetMethod(nameof(AnalyticsFile.Enqueue))!.MethodHandle);
-        lock (gate)
-        {
-            WriteLine("warm-up", WarmUpValues);
-            _ = line.WrittenSpan.ToArray();
-            line.ResetWrittenCount();
-        }
+        Record("warm-up event of some length", WarmUpValues, keep: false);
     }
 
-    // One value of each kind, amounts both in plain digits and in exponent form.
+    // Values of each kind; numbers of several shapes and names of several lengths, as the writer takes a different
+    // way for each (whole or fractional numbers, exponents; short texts, and long ones copied many characters a step).
     private static readonly Dictionary<string, object> WarmUpValues = new()
     {
-        ["d"] = 1.5, ["f"] = 1.5f, ["i"] = 1, ["l"] = 1L, ["b"] = true, ["s"] = "s",
-        ["small"] = new BigNum(4.2, 14), ["large"] = new BigNum(1.5, 400), ["inf"] = double.PositiveInfinity,
+        ["a_parameter_of_sixteen_or_more_characters"] = "a text value of sixteen or more characters",
+        ["a_parameter_name_of_more_than_thirty_two_characters_in_all"] = 1,
+        ["d0"] = 0.0, ["d1"] = 1.5, ["d2"] = 1.25e9, ["d3"] = 9.5e8, ["d4"] = 123456.789, ["d5"] = 0.1, ["d6"] = 1e300,
+        ["d7"] = 3.3e-7, ["d8"] = 2.0 / 3.0, ["f"] = 1.5f, ["f2"] = 0.1f, ["i"] = 1234, ["l"] = 40000000000L,
+        ["b"] = true, ["s"] = "s", ["small"] = new BigNum(4.2, 14), ["large"] = new BigNum(1.5, 400),
+        ["inf"] = double.PositiveInfinity,
     };
 
     private void WriteLine(string name, IReadOnlyDictionary<string, object> parameters)
