@@ -105,8 +105,8 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     // way for each (whole or fractional numbers, exponents; short texts, and long ones copied many characters a step).
     private static readonly Dictionary<string, object> WarmUpValues = new()
     {
-        ["a_parameter_of_sixteen_or_more_characters"] = "a text value of sixteen or more characters",
-        ["a_parameter_name_of_more_than_thirty_two_characters_in_all"] = 1,
+        ["eight_or_more"] = "eight or more", ["sixteen_or_more_chars"] = "sixteen or more chars",
+        ["a_parameter_of_thirty_two_or_more_characters"] = "a text value of thirty-two or more characters",
         ["d0"] = 0.0, ["d1"] = 1.5, ["d2"] = 1.25e9, ["d3"] = 9.5e8, ["d4"] = 123456.789, ["d5"] = 0.1, ["d6"] = 1e300,
         ["d7"] = 3.3e-7, ["d8"] = 2.0 / 3.0, ["f"] = 1.5f, ["f2"] = 0.1f, ["i"] = 1234, ["l"] = 40000000000L,
         ["b"] = true, ["s"] = "s", ["small"] = new BigNum(4.2, 14), ["large"] = new BigNum(1.5, 400),

@@ -20,7 +20,7 @@ internal sealed class AnalyticsFile(string path)
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly object gate = new();
-    private readonly Queue<byte[]> pending = new();
+    private readonly Queue<byte[]> pending = new(16);
     private bool running;
     private Exception? failure;
 
@@ -35,7 +35,7 @@ internal sealed class AnalyticsFile(string path)
             if (running) return;
             running = true;
         }
-        Task.Run(Drain);
+        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
     }
 
     /// <summary>Queues one line; false when an earlier write failed since the last call (that failure is then reported).</summary>
@@ -49,7 +49,7 @@ internal sealed class AnalyticsFile(string path)
             if (!running)
             {
                 running = true;
-                Task.Run(Drain);
+                ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
             }
             return ok;
         }
@@ -81,8 +81,9 @@ internal sealed class AnalyticsFile(string path)
                 if (batch.Count > 0) Append(batch);
                 if (lineCount > CompactAfterLines) Compact(File.ReadAllBytes(path));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e)
             {
+                // Whatever went wrong is reported with the next event; the writer itself must never stop.
                 lineCount = null; // counted again once the file can be read
                 lock (gate) failure = e;
             }
