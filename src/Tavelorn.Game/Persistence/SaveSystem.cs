@@ -270,7 +270,7 @@ public sealed class SaveSystem : Component
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         try
         {
-            using var _ = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+            using var _ = new FileStream(path, PrivateFile.CreateNewOptions());
         }
         catch (IOException) when (File.Exists(path))
         {

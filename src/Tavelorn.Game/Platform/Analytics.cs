@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Tavelorn.Game.Platform;
@@ -21,53 +23,124 @@ public interface IAnalytics
 }
 
 /// <summary>
-/// Keeps events as JSON lines in a file of the data directory, trimmed to the newest
-/// <see cref="MaxEvents"/> so the file never grows without bound.
+/// Keeps events as JSON lines in a file of the data directory, the newest <see cref="MaxEvents"/> at least, so the
+/// file never grows without bound.
 /// </summary>
-public sealed class JsonLinesAnalytics(string path) : IAnalytics
+/// <remarks>
+/// The frame thread only turns an event into its line and queues it; a background writer (<see cref="AnalyticsFile"/>)
+/// appends the line and, now and then, trims the file to the newest events. A quit lets the writer finish
+/// (<see cref="AppDomain.ProcessExit"/>); a kill leaves a whole file, at most without the events still queued.
+/// A write that failed is reported by the next event, as its own has not been written yet.
+/// </remarks>
+public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 {
     /// <summary>How many events the file keeps.</summary>
-    public const int MaxEvents = 1000;
+    public const int MaxEvents = AnalyticsFile.MaxEvents;
 
     /// <summary>The file name used inside the data directory.</summary>
     public const string FileName = "analytics.jsonl";
 
-    private List<string>? lines;
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
+
+    private readonly AnalyticsFile file;
+    private readonly object gate = new();
+    private readonly ArrayBufferWriter<byte> line = new(512);
+    private readonly Utf8JsonWriter json;
+    private readonly EventHandler onExit;
+
+    /// <summary>Starts on the file at <paramref name="path"/>: its first tidying (old temporaries, trimming) begins at once in the background.</summary>
+    public JsonLinesAnalytics(string path)
+    {
+        file = new AnalyticsFile(path);
+        json = new Utf8JsonWriter(line);
+        onExit = (_, _) => Flush(ExitWait);
+        AppDomain.CurrentDomain.ProcessExit += onExit;
+        file.Start();
+        Task.Run(WarmUp);
+    }
 
     /// <inheritdoc />
-    public AnalyticsResult CustomEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    public AnalyticsResult CustomEvent(string name, IReadOnlyDictionary<string, object> parameters) => Record(name, parameters, keep: true);
+
+    private AnalyticsResult Record(string name, IReadOnlyDictionary<string, object> parameters, bool keep)
     {
         if (string.IsNullOrWhiteSpace(name)) return AnalyticsResult.InvalidData;
-        try
+        lock (gate)
         {
-            lines ??= File.Exists(path) ? File.ReadAllLines(path).Where(l => l.Length > 0).ToList() : [];
-            var entry = new Dictionary<string, object> { ["event"] = name, ["parameters"] = ToPlain(parameters) };
-            lines.Add(JsonSerializer.Serialize(entry));
-            if (lines.Count > MaxEvents) lines.RemoveRange(0, lines.Count - MaxEvents);
-            AtomicFile.WriteAllText(path, string.Join('\n', lines) + "\n");
-            return AnalyticsResult.Ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return AnalyticsResult.StorageFailure;
+            try
+            {
+                WriteLine(name, parameters);
+            }
+            catch (ArgumentException)
+            {
+                // Text that is not valid UTF-16 has no JSON form.
+                return AnalyticsResult.InvalidData;
+            }
+            byte[] bytes = line.WrittenSpan.ToArray();
+            if (!keep) return AnalyticsResult.Ok;
+            return file.Enqueue(bytes) ? AnalyticsResult.Ok : AnalyticsResult.StorageFailure;
         }
     }
 
-    // Values the JSON writer can't take as numbers (such as amounts beyond a double) are kept in their text form.
-    private static Dictionary<string, object> ToPlain(IReadOnlyDictionary<string, object> parameters)
+    /// <summary>Waits until every queued event is written (or <paramref name="timeout"/> passes); true when all were.</summary>
+    public bool Flush(TimeSpan timeout) => file.WaitIdle(timeout);
+
+    /// <summary>Finishes the queued writes.</summary>
+    public void Dispose()
     {
-        var plain = new Dictionary<string, object>(parameters.Count);
-        foreach (var (key, value) in parameters)
+        AppDomain.CurrentDomain.ProcessExit -= onExit;
+        Flush(ExitWait);
+    }
+
+    // The first event of a process would otherwise compile the whole writing path on the frame thread (about 10 ms):
+    // it is compiled here, in the background, by making a line that is thrown away.
+    private void WarmUp()
+    {
+        RuntimeHelpers.PrepareMethod(typeof(JsonLinesAnalytics).GetMethod(nameof(CustomEvent))!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(AnalyticsFile).GetMethod(nameof(AnalyticsFile.Enqueue))!.MethodHandle);
+        Record("warm-up event of some length", WarmUpValues, keep: false);
+    }
+
+    // Values of each kind; numbers of several shapes and names of several lengths, as the writer takes a different
+    // way for each (whole or fractional numbers, exponents; short texts, and long ones copied many characters a step).
+    private static readonly Dictionary<string, object> WarmUpValues = new()
+    {
+        ["eight_or_more"] = "eight or more", ["sixteen_or_more_chars"] = "sixteen or more chars",
+        ["a_parameter_of_thirty_two_or_more_characters"] = "a text value of thirty-two or more characters",
+        ["d0"] = 0.0, ["d1"] = 1.5, ["d2"] = 1.25e9, ["d3"] = 9.5e8, ["d4"] = 123456.789, ["d5"] = 0.1, ["d6"] = 1e300,
+        ["d7"] = 3.3e-7, ["d8"] = 2.0 / 3.0, ["f"] = 1.5f, ["f2"] = 0.1f, ["i"] = 1234, ["l"] = 40000000000L,
+        ["b"] = true, ["s"] = "s", ["small"] = new BigNum(4.2, 14), ["large"] = new BigNum(1.5, 400),
+        ["inf"] = double.PositiveInfinity,
+    };
+
+    private void WriteLine(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        line.ResetWrittenCount();
+        json.Reset(line);
+        json.WriteStartObject();
+        json.WriteString("event", name);
+        json.WriteStartObject("parameters");
+        foreach (var (key, value) in parameters) WriteValue(key, value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
+    }
+
+    // Values the JSON writer can't take as numbers (such as amounts beyond a double) are kept in their text form.
+    private void WriteValue(string key, object value)
+    {
+        switch (value)
         {
-            plain[key] = value switch
-            {
-                double d when double.IsFinite(d) => d,
-                float f when float.IsFinite(f) => f,
-                int or long or bool or string => value,
-                _ => value.ToString() ?? "",
-            };
+            case double d when double.IsFinite(d): json.WriteNumber(key, d); break;
+            case float f when float.IsFinite(f): json.WriteNumber(key, f); break;
+            case int i: json.WriteNumber(key, i); break;
+            case long l: json.WriteNumber(key, l); break;
+            case bool b: json.WriteBoolean(key, b); break;
+            case string s: json.WriteString(key, s); break;
+            default: json.WriteString(key, value.ToString() ?? ""); break;
         }
-        return plain;
     }
 }
 

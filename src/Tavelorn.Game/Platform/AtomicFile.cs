@@ -2,23 +2,32 @@ namespace Tavelorn.Game.Platform;
 
 /// <summary>
 /// Writes a whole file so that a crash or a full disk mid-write never leaves the target half written:
-/// the text goes to a temporary file beside it, is flushed to disk, and then replaces the target in one rename.
+/// the text goes to a temporary file beside it, is flushed to disk, and then replaces the target in one rename,
+/// and the folder is flushed after it, so that a power cut cannot undo the rename either.
 /// </summary>
+/// <remarks>
+/// The temporary file is always a new one (the write fails rather than open anything already at its name, a planted
+/// link included) and is readable by the player only; the rename then replaces a link at the target instead of
+/// writing through it.
+/// </remarks>
 public static class AtomicFile
 {
     /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/> (UTF-8, no byte-order mark).</summary>
-    public static void WriteAllText(string path, string contents)
+    public static void WriteAllText(string path, string contents) =>
+        WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(contents));
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="contents"/>.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> contents)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        PrivateFile.CreateDirectory(dir);
+        string temp = Path.Combine(dir, TempPrefix(full) + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, PrivateFile.CreateNewOptions()))
             {
-                byte[] bytes = new System.Text.UTF8Encoding(false).GetBytes(contents);
-                stream.Write(bytes);
+                stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
@@ -28,7 +37,32 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        PrivateFile.FlushDirectory(dir);
     }
+
+    /// <summary>
+    /// Deletes the temporary files a run killed mid-write left beside <paramref name="path"/>; the target itself is
+    /// whole (the rename never happened, or did), so they hold nothing worth keeping. Returns how many went.
+    /// </summary>
+    /// <exception cref="IOException">The folder could not be read or a file not deleted.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be read or changed.</exception>
+    public static int RemoveStrayTemporaries(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(dir)) return 0;
+        int removed = 0;
+        foreach (string stray in Directory.EnumerateFiles(dir, TempPrefix(full) + "*" + TempSuffix))
+        {
+            File.Delete(stray);
+            removed++;
+        }
+        return removed;
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private static string TempPrefix(string fullPath) => "." + Path.GetFileName(fullPath) + ".";
 
     private static void TryDelete(string path)
     {

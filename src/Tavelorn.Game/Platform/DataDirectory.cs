@@ -43,4 +43,10 @@ public static class DataDirectory
     }
 
     private static bool IsAbsolute(string? path) => !string.IsNullOrWhiteSpace(path) && Path.IsPathFullyQualified(path);
+
+    /// <summary>
+    /// Creates the data directory, and any missing folder above it, readable by the player only (0700 on Linux and
+    /// macOS): the saves and logs inside are nobody else's business.
+    /// </summary>
+    public static void Create(string path) => PrivateFile.CreateDirectory(path);
 }

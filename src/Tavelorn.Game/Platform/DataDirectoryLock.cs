@@ -21,11 +21,13 @@ public sealed class DataDirectoryLock : IDisposable
     /// <exception cref="IOException">The directory cannot be created or written for another reason.</exception>
     public static DataDirectoryLock? TryAcquire(string dataDirectory)
     {
-        Directory.CreateDirectory(dataDirectory);
+        DataDirectory.Create(dataDirectory);
         string path = Path.Combine(dataDirectory, FileName);
         try
         {
-            return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = PrivateFile.FileMode;
+            return new DataDirectoryLock(new FileStream(path, options));
         }
         catch (IOException) when (File.Exists(path))
         {

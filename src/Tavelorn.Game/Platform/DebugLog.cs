@@ -6,12 +6,12 @@ namespace Tavelorn.Game.Platform;
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
-    private TextWriter? writer;
+    private LogFile? writer;
     private readonly List<string>? memory;
     private readonly TextWriter? errors;
     private readonly string? path;
 
-    private DebugLog(TextWriter? writer, List<string>? memory, bool enabled, TextWriter? errors = null, string? path = null)
+    private DebugLog(LogFile? writer, List<string>? memory, bool enabled, TextWriter? errors = null, string? path = null)
     {
         this.writer = writer;
         this.memory = memory;
@@ -33,18 +33,17 @@ public sealed class DebugLog : IDisposable
     public static DebugLog InMemory() => new(null, [], true);
 
     /// <summary>
-    /// A log appended to a file (created with its folder when missing). The log is a developer aid and never ends the
-    /// game: a file that cannot be opened or written (no permission, a full disk) is said once on
+    /// A log appended to a file (created with its folder when missing), moved to one old copy at
+    /// <paramref name="maxBytes"/> (<see cref="LogFile"/>). The log is a developer aid and never ends the game: a file
+    /// that cannot be opened or written (no permission, a full disk, a link planted at its name) is said once on
     /// <paramref name="errors"/> (the console when not given), and the log is off from then on.
     /// </summary>
-    public static DebugLog ToFile(string path, TextWriter? errors = null)
+    public static DebugLog ToFile(string path, TextWriter? errors = null, long maxBytes = LogFile.DefaultMaxBytes)
     {
         errors ??= Console.Error;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            return new DebugLog(new StreamWriter(stream) { AutoFlush = true }, null, true, errors, path);
+            return new DebugLog(new LogFile(path, maxBytes), null, true, errors, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -5,6 +5,12 @@ namespace Tavelorn.Game.Platform;
 /// <summary>Text values by key, kept in one JSON file in the data directory and rewritten atomically on every change.</summary>
 public sealed class Preferences
 {
+    /// <summary>
+    /// The largest preference file read: a few values take a few hundred bytes, and a larger file would be read
+    /// whole and written again at every save.
+    /// </summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly string? path;
     private readonly SortedDictionary<string, string> values = new(StringComparer.Ordinal);
 
@@ -12,10 +18,20 @@ public sealed class Preferences
     public Preferences(string? path, DebugLog? log = null)
     {
         this.path = path;
-        if (path is null || !File.Exists(path)) return;
+        if (path is null) return;
         try
         {
-            var loaded = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            int strays = AtomicFile.RemoveStrayTemporaries(path);
+            if (strays > 0) log?.Write($"Preferences: {strays} stray temporary file(s) removed");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Write("Preferences: stray temporary files left: " + e.Message);
+        }
+        if (!File.Exists(path) && new FileInfo(path).LinkTarget is null) return;
+        try
+        {
+            var loaded = Read(path, log);
             if (loaded is null) return;
             foreach (var (key, value) in loaded) values[key] = value;
         }
@@ -40,5 +56,17 @@ public sealed class Preferences
     {
         values[key] = value;
         if (path is not null) AtomicFile.WriteAllText(path, JsonSerializer.Serialize(values));
+    }
+
+    // An oversized file is kept aside, not read: it is no file this game wrote.
+    private static Dictionary<string, string>? Read(string path, DebugLog? log)
+    {
+        using (var stream = PrivateFile.Open(path, PrivateFileMode.Read))
+        {
+            if (stream.Length <= MaxFileBytes) return JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
+        }
+        string aside = FileAside.Move(path, "too-large");
+        log?.Write($"Preferences file larger than {MaxFileBytes} bytes, not read; kept as {aside}");
+        return null;
     }
 }

@@ -31,7 +31,7 @@ public sealed class Services
     public static Services ForDirectory(string dataDirectory, DebugLog log, IRandom random, IClock? clock = null,
         IUrlOpener? urlOpener = null, IClipboard? clipboard = null)
     {
-        Directory.CreateDirectory(dataDirectory);
+        Platform.DataDirectory.Create(dataDirectory);
         return new Services
         {
             DataDirectory = dataDirectory,

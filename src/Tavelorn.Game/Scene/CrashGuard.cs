@@ -13,7 +13,7 @@ public static class CrashGuard
     /// <summary>The exit code of a game stopped by an error (EX_SOFTWARE).</summary>
     public const int ExitCode = 70;
 
-    /// <summary>The report's file name in the data folder; reports are appended, newest last.</summary>
+    /// <summary>The report's file name in the data folder; reports are appended, newest last, with one old copy at 5 MB.</summary>
     public const string ReportFileName = "crash.log";
 
     /// <summary>Runs <paramref name="frames"/>; returns null when they end normally, else <see cref="ExitCode"/> after saving and reporting.</summary>
@@ -31,7 +31,7 @@ public static class CrashGuard
             string report = Path.Combine(services.DataDirectory, ReportFileName);
             try
             {
-                File.AppendAllText(report, $"{services.Clock.Now:O} {saved}{Environment.NewLine}{e}{Environment.NewLine}{Environment.NewLine}");
+                LogFile.AppendText(report, $"{services.Clock.Now:O} {saved}{Environment.NewLine}{e}{Environment.NewLine}{Environment.NewLine}");
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException)
             {

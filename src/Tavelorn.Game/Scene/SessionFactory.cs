@@ -12,7 +12,7 @@ public static class SessionFactory
     public static Services CreateServices(RunOptions options, IClipboard? clipboard = null, IClock? clock = null)
     {
         string dataDirectory = Platform.DataDirectory.Resolve(options.DataDirectory);
-        Directory.CreateDirectory(dataDirectory);
+        Platform.DataDirectory.Create(dataDirectory);
         var log = options.DebugLog ? Platform.DebugLog.ToFile(Path.Combine(dataDirectory, DebugLogFileName)) : Platform.DebugLog.Off;
         return Services.ForDirectory(dataDirectory, log, new SeededRandom(options.Seed), clock, clipboard: clipboard);
     }

@@ -48,15 +48,19 @@ public sealed class ServicesTests : IDisposable
     public void Analytics_keeps_the_newest_thousand_events_as_json_lines()
     {
         string path = Path.Combine(dir, JsonLinesAnalytics.FileName);
-        var analytics = new JsonLinesAnalytics(path);
-        for (int i = 0; i < 1005; i++)
-            Assert.Equal(AnalyticsResult.Ok, analytics.CustomEvent("e", new Dictionary<string, object> { ["i"] = i, ["big"] = new BigNum(1.5, 400) }));
+        using (var analytics = new JsonLinesAnalytics(path))
+        {
+            for (int i = 0; i < 1005; i++)
+                Assert.Equal(AnalyticsResult.Ok, analytics.CustomEvent("e", new Dictionary<string, object> { ["i"] = i, ["big"] = new BigNum(1.5, 400) }));
+            Assert.Equal(AnalyticsResult.InvalidData, analytics.CustomEvent(" ", new Dictionary<string, object>()));
+        }
+        // A later start trims the file to the newest thousand.
+        using (var again = new JsonLinesAnalytics(path)) Assert.True(again.Flush(TimeSpan.FromSeconds(10)));
         var lines = File.ReadAllLines(path);
         Assert.Equal(1000, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);
         Assert.Equal(5, first.RootElement.GetProperty("parameters").GetProperty("i").GetInt32());
         Assert.Equal("1.5E+400", first.RootElement.GetProperty("parameters").GetProperty("big").GetString());
-        Assert.Equal(AnalyticsResult.InvalidData, analytics.CustomEvent(" ", new Dictionary<string, object>()));
     }
 
     [Theory]

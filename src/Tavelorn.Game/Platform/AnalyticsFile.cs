@@ -1,0 +1,179 @@
+using System.Text.Json;
+
+namespace Tavelorn.Game.Platform;
+
+/// <summary>
+/// The statistics file's writer, on a background task: appends queued lines (one event each, ending in a newline),
+/// and trims the file to the newest <see cref="MaxEvents"/> when it has grown past <see cref="CompactAfterLines"/>
+/// and at start. Only this writer touches the file, so appends and trimming never race.
+/// </summary>
+/// <remarks>
+/// A trim writes the kept lines to a new file and renames it over the old one (<see cref="AtomicFile"/>), so a kill at
+/// any moment leaves the old file or the trimmed one, both whole. A line cut short by a power cut, or anything that is
+/// not one JSON value a line, is dropped at the next trim. A file larger than <see cref="MaxFileBytes"/> is no file
+/// of this game's: it is kept aside, unread, and a new one begun. A link at the name is refused, never followed.
+/// </remarks>
+internal sealed class AnalyticsFile(string path)
+{
+    public const int MaxEvents = 1000;
+    public const int CompactAfterLines = 2 * MaxEvents;
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private readonly object gate = new();
+    private readonly Queue<byte[]> pending = new(16);
+    private bool running;
+    private Exception? failure;
+
+    // Touched by the writer only.
+    private int? lineCount;
+
+    /// <summary>Begins the start-up tidying in the background.</summary>
+    public void Start()
+    {
+        lock (gate)
+        {
+            if (running) return;
+            running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+    }
+
+    /// <summary>Queues one line; false when an earlier write failed since the last call (that failure is then reported).</summary>
+    public bool Enqueue(byte[] line)
+    {
+        lock (gate)
+        {
+            pending.Enqueue(line);
+            bool ok = failure is null;
+            failure = null;
+            if (!running)
+            {
+                running = true;
+                ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+            }
+            return ok;
+        }
+    }
+
+    /// <summary>Waits until the writer has nothing left to do.</summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (running)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(gate, TimeSpan.FromMilliseconds(left))) return !running;
+            }
+            return true;
+        }
+    }
+
+    private void Drain()
+    {
+        var batch = new List<byte[]>();
+        while (true)
+        {
+            try
+            {
+                if (lineCount is null) Open();
+                if (batch.Count > 0) Append(batch);
+                if (lineCount > CompactAfterLines) Compact(File.ReadAllBytes(path));
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong is reported with the next event; the writer itself must never stop.
+                lineCount = null; // counted again once the file can be read
+                lock (gate) failure = e;
+            }
+            batch.Clear();
+            lock (gate)
+            {
+                while (pending.TryDequeue(out var line)) batch.Add(line);
+                if (batch.Count == 0)
+                {
+                    running = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+            }
+        }
+    }
+
+    private void Open()
+    {
+        AtomicFile.RemoveStrayTemporaries(path);
+        var info = new FileInfo(path);
+        if (!info.Exists && info.LinkTarget is null)
+        {
+            lineCount = 0;
+            return;
+        }
+        byte[] bytes;
+        using (var stream = PrivateFile.Open(path, PrivateFileMode.Read))
+        {
+            if (stream.Length > MaxFileBytes)
+            {
+                stream.Dispose();
+                FileAside.Move(path, "too-large");
+                lineCount = 0;
+                return;
+            }
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        int lines = bytes.AsSpan().Count((byte)'\n');
+        bool cutShort = bytes.Length > 0 && bytes[^1] != (byte)'\n';
+        if (lines > MaxEvents || cutShort) Compact(bytes);
+        else lineCount = lines;
+    }
+
+    private void Append(List<byte[]> batch)
+    {
+        using var stream = PrivateFile.Open(path, PrivateFileMode.Append);
+        foreach (byte[] line in batch) stream.Write(line);
+        lineCount += batch.Count;
+    }
+
+    // Keeps the newest whole lines that are each one JSON value, oldest first.
+    private void Compact(byte[] bytes)
+    {
+        var kept = new List<Range>(MaxEvents);
+        var span = bytes.AsSpan();
+        int end = span.LastIndexOf((byte)'\n');
+        while (end >= 0 && kept.Count < MaxEvents)
+        {
+            int start = span[..end].LastIndexOf((byte)'\n') + 1;
+            if (IsJson(span[start..end])) kept.Add(start..(end + 1));
+            end = start - 1;
+        }
+        kept.Reverse();
+        int length = 0;
+        foreach (var r in kept) length += r.GetOffsetAndLength(bytes.Length).Length;
+        var output = new byte[length];
+        int at = 0;
+        foreach (var r in kept)
+        {
+            span[r].CopyTo(output.AsSpan(at));
+            at += r.GetOffsetAndLength(bytes.Length).Length;
+        }
+        AtomicFile.WriteAllBytes(path, output);
+        lineCount = kept.Count;
+    }
+
+    private static bool IsJson(ReadOnlySpan<byte> line)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(line);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
+            reader.Skip();
+            return !reader.Read();
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+}
