@@ -78,7 +78,8 @@ public sealed class StartUpSurroundingsTests : IDisposable
         game.WaitForExit();
 
         Assert.Equal(0, game.ExitCode);
-        string line = Assert.Single(printed);
+        // Besides the start line that names the version and the data folder, one line tells of the log.
+        string line = Assert.Single(printed, l => !l.StartsWith("Tavelorn Idle ", StringComparison.Ordinal));
         Assert.Contains("the debug log", line);
         Assert.True(new FileInfo(Path.Combine(data, "tavelornIdleGame.save")).Length > 0, "no save was written");
     }
