@@ -94,38 +94,10 @@ public sealed class RotationQuitTests
         return PlayerDataJson.Serialize(data);
     }
 
-    private static Process Start(string dll, string dir, params string[] more)
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])[dll, "--headless", "--dt", Dt, "--data-dir", dir, .. more]) start.ArgumentList.Add(a);
-        var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        return game;
-    }
+    private static Process Start(string dll, string dir, params string[] more) =>
+        HeadlessGame.Start(dll, ["--dt", Dt, "--data-dir", dir, .. more]).Process;
 
     private static DateTime WrittenAt(string path) => File.Exists(path) ? File.GetLastWriteTimeUtc(path) : default;
 
     private static long Length(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
-}
-
-/// <summary>A throw-away folder, deleted with what it holds.</summary>
-public sealed class TempFolder : IDisposable
-{
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
 }
