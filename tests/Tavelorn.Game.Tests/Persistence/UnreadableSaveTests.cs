@@ -111,24 +111,36 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(f.DataDirectory, "*.save").Length);
     }
 
-    [NotRootFact]
+    // A real run, as the permission is the process's: as root, whom permission bits do not stop, the game runs as
+    // the user "nobody" on a folder that user owns.
+    [PermissionFact]
     public void A_main_file_the_game_may_not_read_is_kept_aside_and_the_backup_loads()
     {
-        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i));
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
         byte[] main = File.ReadAllBytes(f.MainPath);
         if (OperatingSystem.IsWindows()) return;
         File.SetUnixFileMode(f.MainPath, UnixFileMode.None);
+        string state = Path.Combine(f.DataDirectory, "state.json");
+        string[] game = [DesktopBuild.Find()!, "--headless", "--frames", "1", "--data-dir", f.DataDirectory, "--dump-state", state];
+        bool root = Environment.UserName == "root";
+        if (root) PermissionFactAttribute.Run("chown", "-R", "65534:65534", f.DataDirectory);
 
-        var data = new PlayerData();
-        var next = f.NextRun();
-        next.LoadPlayer(ref data);
-        next.SavePlayer(Records.WithCoins(9));
+        var start = new System.Diagnostics.ProcessStartInfo(root ? "setpriv" : "dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in root ? ["--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", .. game] : game) start.ArgumentList.Add(a);
+        start.Environment["HOME"] = f.DataDirectory;
+        using var run = System.Diagnostics.Process.Start(start)!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        string errors = run.StandardError.ReadToEnd();
+        run.WaitForExit();
+        _ = output.Result;
 
-        Assert.Equal(5, data.currency.ToDouble());
-        string kept = Path.Combine(f.DataDirectory, KeptMain);
+        Assert.True(run.ExitCode == 0, errors);
+        string kept = Path.Combine(f.DataDirectory, Assert.Single(Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save")));
         File.SetUnixFileMode(kept, UnixFileMode.UserRead);
         Assert.Equal(main, File.ReadAllBytes(kept));
-        Assert.Contains("may not read it", f.Notices.Current);
+        Assert.Contains("tavelorn: The save tavelornIdleGame.save could not be read (the game may not read it)", errors);
+        double coins = PlayerDataJson.Deserialize(File.ReadAllText(state)).currency.ToDouble();
+        Assert.InRange(coins, 5, 5.99); // the backup's five coins and at most one second's income
     }
 
     private byte[] Encoded(double coins)
@@ -139,13 +151,40 @@ public sealed class UnreadableSaveTests : IDisposable
     }
 }
 
-/// <summary>A test of file permissions: skipped, saying why, when it runs as root, whom permission bits do not stop.</summary>
-public sealed class NotRootFactAttribute : FactAttribute
+/// <summary>
+/// A test of file permissions on a real run: needs the built game and Linux; as root (whom permission bits do not
+/// stop) also `setpriv`, to run the game as another user. Skipped, saying why, otherwise.
+/// </summary>
+public sealed class PermissionFactAttribute : FactAttribute
 {
-    public NotRootFactAttribute()
+    public PermissionFactAttribute()
     {
-        if (OperatingSystem.IsWindows()) Skip = "Unix file permissions only.";
-        else if (Environment.UserName == "root")
-            Skip = "Runs as root, whom file permission bits do not stop; an unreadable file cannot be made here.";
+        if (DesktopBuild.Find() is null) Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
+        else if (!OperatingSystem.IsLinux()) Skip = "Linux file permissions only.";
+        else if (Environment.UserName == "root" && !Works("setpriv", "--version"))
+            Skip = "Runs as root, whom file permission bits do not stop, and setpriv (to run as another user) is missing.";
+    }
+
+    public static void Run(string program, params string[] arguments)
+    {
+        if (!Works(program, arguments)) throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed");
+    }
+
+    private static bool Works(string program, params string[] arguments)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in arguments) start.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }
