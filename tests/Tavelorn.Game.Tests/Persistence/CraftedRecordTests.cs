@@ -49,6 +49,25 @@ public sealed class CraftedRecordTests : IDisposable
         Assert.Equal(43, g.Data.currency.Exponent);
     }
 
+    // The record that used to stop every start with exit code 70: coins out of shape, and a production multiplier of 0.
+    [DesktopBuildFact]
+    public void A_save_that_crashed_the_frame_now_plays_start_after_start()
+    {
+        var record = new PlayerData { production_multiplier = BigNum.FromRaw(0, 0), notationType = 1 };
+        File.WriteAllText(f.MainPath, Line(With("currency", """{"mantissa":1e43,"exponent":0}""", record)));
+        string state = Path.Combine(f.DataDirectory, "state.json");
+
+        for (int start = 1; start <= 2; start++)
+        {
+            using var game = HeadlessGame.Start(DesktopBuild.Find()!, ["--frames", "120", "--data-dir", f.DataDirectory, "--dump-state", state]);
+            int code = game.Finish();
+            Assert.True(code == 0, $"start {start}: exit code {code}: {game.Errors}");
+        }
+        var played = PlayerDataJson.Deserialize(File.ReadAllText(state));
+        Assert.Equal(43, played.currency.Exponent);
+        Assert.Equal(1, played.notationType);
+    }
+
     public static TheoryData<string, string> Unusable => new()
     {
         { "currency", """{"mantissa":"Infinity","exponent":0}""" },
