@@ -52,8 +52,10 @@ public static class CrashGuard
         {
             if (SaveRecordCheck.Problem(session.Controller.data) is string problem)
             {
-                session.SaveSystem.SetAsideAfterFault();
-                return $"Your progress was not saved again, as the record looks damaged ({problem}); the last save is kept.";
+                string next = session.SaveSystem.SetAsideAfterFault()
+                    ? " The save it started from is kept aside (\"crashed\" in its name) and the next start uses the other save."
+                    : " The last save is kept.";
+                return $"Your progress was not saved again, as the record looks damaged ({problem}).{next}";
             }
             if (session.SaveSystem.SetAsideAfterFault())
                 return "Your progress was not saved again: the error came before the first save, so the save it started from is kept aside (\"crashed\" in its name) and the next start uses the other save.";
