@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
+using Tavelorn.Tests.Shared;
 
 namespace Tavelorn.Game.Tests.Persistence;
 
@@ -37,6 +38,56 @@ public sealed class RotationQuitTests
         Assert.All(failures, f => Assert.Null(f));
     }
 
+    /// <summary>A shutdown's SIGTERM just after each save of the rotation: the closing save it makes must be what loads next.</summary>
+    [DesktopBuildFact(LinuxOnly = true)]
+    public void After_a_signal_to_end_just_after_each_save_of_the_rotation_the_next_start_loads_the_closing_save()
+    {
+        string dll = DesktopBuild.Find()!;
+        var failures = new string?[5];
+        Parallel.For(1, 6, saves => failures[saves - 1] = SignalAfter(dll, saves));
+        Assert.All(failures, f => Assert.Null(f));
+    }
+
+    private static string? SignalAfter(string dll, int saves)
+    {
+        using var dir = new TempFolder();
+        string state = Path.Combine(dir.Path, "state.json");
+        using var game = Start(dll, dir.Path, "--frames", "2000000000", "--dump-state", state);
+        try
+        {
+            if (WaitForSaves(game, dir.Path, saves) is string failure) return failure;
+            Signals.Send(game.Id, Signals.Terminate);
+            if (!game.WaitForExit(TimeSpan.FromMinutes(1))) return $"save {saves}: the game did not end after the signal";
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+        }
+        if (game.ExitCode != 0) return $"save {saves}: exit code {game.ExitCode} after the signal";
+        string loaded = LoadAsNextStart(dir.Path);
+        return loaded == File.ReadAllText(state) ? null : $"signalled after save {saves}: the next start loads an older record";
+    }
+
+    // Waits until the game has made <paramref name="saves"/> saves, telling them by the files' write times.
+    private static string? WaitForSaves(Process game, string dir, int saves)
+    {
+        string main = Path.Combine(dir, "tavelornIdleGame.save"), backup = Path.Combine(dir, "tavelornIdleGameBackup.save");
+        int seen = 0;
+        DateTime mainAt = default, backupAt = default;
+        var waited = Stopwatch.StartNew();
+        while (seen < saves)
+        {
+            if (game.HasExited) return $"save {saves}: the game ended by itself with code {game.ExitCode}";
+            if (waited.Elapsed > TimeSpan.FromMinutes(2)) return $"save {saves}: only {seen} saves in two minutes";
+            DateTime m = WrittenAt(main), b = WrittenAt(backup);
+            if (m != mainAt && Length(main) > 0) { seen++; mainAt = m; }
+            if (b != backupAt && Length(backup) > 0) { seen++; backupAt = b; }
+            Thread.Sleep(1);
+        }
+        return null;
+    }
+
     private static string? QuitAfter(string dll, int autosaves)
     {
         using var dir = new TempFolder();
@@ -58,18 +109,7 @@ public sealed class RotationQuitTests
         using var game = Start(dll, dir.Path, "--frames", "2000000000");
         try
         {
-            int seen = 0;
-            DateTime mainAt = default, backupAt = default;
-            var waited = Stopwatch.StartNew();
-            while (seen < saves)
-            {
-                if (game.HasExited) return $"save {saves}: the game ended by itself with code {game.ExitCode}";
-                if (waited.Elapsed > TimeSpan.FromMinutes(2)) return $"save {saves}: only {seen} saves in two minutes";
-                DateTime m = WrittenAt(main), b = WrittenAt(backup);
-                if (m != mainAt && Length(main) > 0) { seen++; mainAt = m; }
-                if (b != backupAt && Length(backup) > 0) { seen++; backupAt = b; }
-                Thread.Sleep(1);
-            }
+            if (WaitForSaves(game, dir.Path, saves) is string failure) return failure;
         }
         finally
         {
