@@ -74,7 +74,7 @@ internal static class WindowHost
             corners = null;
             CloseWindow();
             HeadlessRunner.WriteDumps(session, options, box.Scale, box.OffsetX, box.OffsetY);
-            return 0;
+            return UnsavedExit.Check(session) ?? 0;
         }
         finally
         {

@@ -108,30 +108,39 @@ public sealed partial class GameController
     /// <summary>Back to a fresh game (the press-and-hold full reset button); only the record changes.</summary>
     public void FullReset() => data.FullReset();
 
-    private void SaveNow()
+    private void SaveNow(bool final = false)
     {
         // A failed save must never stop the game: the other file still holds a loadable record.
         try
         {
-            saveSystem.SavePlayer(data);
+            saveSystem.SavePlayer(data, final);
             LastSaveSucceeded = true;
+            LastSaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or NotSupportedException)
         {
             Log.Write("Save failed: " + e.Message);
+            // Told once when saving stops working (again), not at every retry; the closing save is told by the host.
+            if (LastSaveSucceeded && !final)
+                Scene.Services.Notices.Post($"Your progress is not being saved: {Persistence.SaveFailure.Reason(e)}. Folder: {Scene.Services.DataDirectory}. The game keeps trying every {AutosaveSeconds:0} seconds.");
             LastSaveSucceeded = false;
+            LastSaveFailure = Persistence.SaveFailure.Reason(e);
         }
     }
 
     /// <summary>Whether the last save reached the disk, for the save button to tell the player.</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
 
+    /// <summary>Why the last save failed, in words for the player; null after a save that worked.</summary>
+    public string? LastSaveFailure { get; private set; }
+
     /// <summary>
-    /// Saves once more as the game closes, so nothing since the last autosave is lost. A game closed before its record
-    /// was loaded (a quit during start-up, no frame run) writes nothing: the files on disk are newer than what it holds.
+    /// Saves once more as the game closes, so nothing since the last autosave is lost; this save always goes to the
+    /// main file, whatever the backup rotation says. A game closed before its record was loaded (a quit during
+    /// start-up, no frame run) writes nothing: the files on disk are newer than what it holds.
     /// </summary>
     public void SaveOnQuit()
     {
-        if (RecordLoaded) SaveNow();
+        if (RecordLoaded) SaveNow(final: true);
     }
 }

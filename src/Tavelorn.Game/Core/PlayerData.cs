@@ -177,6 +177,35 @@ public sealed class PlayerData
         productEarnedPerSec_base_amount = 0.5;
     }
 
+    /// <summary>Entries in the standard, production and tap-button flag arrays the game reads.</summary>
+    public const int StandardPanels = 11, ProductionPanels = 7, TapButtons = 4;
+
+    /// <summary>
+    /// Lengthens a flag array that holds fewer entries than the game reads, the missing ones as in a fresh game
+    /// (only the first tap button shown); entries beyond those the game reads are kept, so they are written back.
+    /// A missing (null) array is left for the record check to refuse.
+    /// </summary>
+    public void FillShortArrays()
+    {
+        standard_unlocked = Filled(standard_unlocked, StandardPanels, false);
+        production_unlocked = Filled(production_unlocked, ProductionPanels, false);
+        if (button_added is { Length: < TapButtons } shortButtons)
+        {
+            int had = shortButtons.Length;
+            button_added = Filled(shortButtons, TapButtons, false);
+            if (had == 0) button_added[0] = true;
+        }
+    }
+
+    private static bool[] Filled(bool[] flags, int length, bool fresh)
+    {
+        if (flags is null || flags.Length >= length) return flags!;
+        var longer = new bool[length];
+        Array.Fill(longer, fresh);
+        flags.CopyTo(longer, 0);
+        return longer;
+    }
+
     /// <summary>Base bet of the chance games: 500 per level of the bet-size upgrade.</summary>
     [JsonIgnore]
     public BigNum base_bet_amount => new((double)(production_upg_lvl6 * 500));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tavelorn.Game.Core;
 
@@ -12,13 +13,30 @@ public static class PlayerDataJson
         IncludeFields = true,
         WriteIndented = false,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        // Every save this game wrote holds every field: a record lacking one (say "{}") is not a save, and must not
+        // load as a fresh game over a good backup.
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
     };
+
+    private static void RequireEveryField(JsonTypeInfo info)
+    {
+        if (info.Type != typeof(PlayerData)) return;
+        foreach (var property in info.Properties)
+            if (property.Set is not null) property.IsRequired = true;
+    }
 
     /// <summary>The record as one line of JSON.</summary>
     public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, Options);
 
-    /// <summary>A new record read from JSON; keys that are missing keep the fresh-game value, unknown keys are ignored.</summary>
-    /// <exception cref="JsonException">The text is not a record's JSON.</exception>
-    public static PlayerData Deserialize(string json) =>
-        JsonSerializer.Deserialize<PlayerData>(json, Options) ?? throw new JsonException("The text holds no record.");
+    /// <summary>
+    /// A new record read from JSON; every field must be there, unknown keys are ignored. Flag arrays shorter than the
+    /// game needs are filled up with the fresh game's values; longer ones are kept whole.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not a record's JSON, or lacks a field.</exception>
+    public static PlayerData Deserialize(string json)
+    {
+        var data = JsonSerializer.Deserialize<PlayerData>(json, Options) ?? throw new JsonException("The text holds no record.");
+        data.FillShortArrays();
+        return data;
+    }
 }

@@ -13,7 +13,7 @@ namespace Tavelorn.Game.Persistence;
 /// → Base64, then a line feed. Also exports and imports that line as text, so progress moves between devices.
 /// One instance per run; its state (counts, last JSON) belongs to that run only.
 /// </summary>
-public sealed class SaveSystem : Component
+public sealed partial class SaveSystem : Component
 {
     /// <summary>Longest save line read from a file or accepted as an import (1 MiB); a real one is a few kB.</summary>
     public const int MaxLineLength = 1024 * 1024;
@@ -76,14 +76,17 @@ public sealed class SaveSystem : Component
     /// Writes <paramref name="data"/> to the main file, or to the backup at every fifth save; records the time in
     /// "OfflineTime" and sets <see cref="PlayerData.offlineProgCheck"/> (the file keeps the earlier value).
     /// The file is replaced in one rename, so a failure mid-write leaves the previous save whole.
+    /// A <paramref name="final"/> save (the one made as the game closes) always goes to the main file, so the next
+    /// start finds the closing record where it looks first even when the rotation made it the backup's turn.
     /// </summary>
     /// <exception cref="IOException">The file or the preference could not be written; the count does not advance.</exception>
     /// <exception cref="UnauthorizedAccessException">The data directory is not writable.</exception>
-    public void SavePlayer(PlayerData data)
+    public void SavePlayer(PlayerData data, bool final = false)
     {
-        string path = backUpCount == BackupSlot ? BackupFilePath : MainFilePath;
+        string path = backUpCount == BackupSlot && !final ? BackupFilePath : MainFilePath;
         try
         {
+            KeepUnreadable(path);
             string j = PlayerDataJson.Serialize(data);
             json = j;
             var writer = new StringWriter(CultureInfo.InvariantCulture);
@@ -100,19 +103,73 @@ public sealed class SaveSystem : Component
         if (!data.offlineProgCheck) data.offlineProgCheck = true;
         services.Log.Write(SavedLine);
         backUpCount = (backUpCount + 1) % SaveCycle;
+        SavesThisRun++;
     }
 
+    /// <summary>Saves that reached the disk this run.</summary>
+    public int SavesThisRun { get; private set; }
+
+    /// <summary>The file the running record was loaded from (an import counts as the main file), or null for a fresh game.</summary>
+    public string? LoadedFrom { get; private set; }
+
     /// <summary>
-    /// Replaces <paramref name="data"/> by the record in the main file or, failing that, the backup file;
-    /// leaves it as it is when neither can be read. Never throws for a missing, damaged or unreadable file.
+    /// Replaces <paramref name="data"/> by the newest record of the two files: both are read, and when both hold a
+    /// usable record the one written last wins (the backup can be the newer after a kill just after its turn).
+    /// A file that exists but cannot be read is moved aside under a name that says so, and the player told, so no
+    /// later save writes over it. Leaves <paramref name="data"/> as it is when neither file can be read.
+    /// Never throws for a missing, damaged or unreadable file.
     /// </summary>
     public void LoadPlayer(ref PlayerData data)
     {
         RemoveStrayTempFiles();
+        var main = ReadSaveFile(MainFilePath);
+        var backup = ReadSaveFile(BackupFilePath);
+        // The log keeps its old shape: one line for the main file when it gave nothing, one for the backup when it
+        // is damaged or was needed and gave nothing.
+        if (main.Record is null) services.Log.Write(LoadFailedLine);
+        if (backup.Failure is not null || (backup.Record is null && main.Record is null)) services.Log.Write(LoadFailedLine);
+
+        var chosen = main.Record is null ? backup
+            : backup.Record is not null && backup.WrittenUtc > main.WrittenUtc ? backup
+            : main;
+        string goesOn = chosen.Record is null ? "a fresh game" : ReferenceEquals(chosen, main) ? "the main save" : "the backup save";
+        foreach (var unreadable in new[] { main, backup })
+            if (unreadable.Failure is string why) SetAside(unreadable.Path, "unreadable", why, goesOn);
         TryCreateFiles();
-        if (LoadSaveFile(ref data, MainFilePath)) return;
-        LoadSaveFile(ref data, BackupFilePath);
+
+        if (chosen.Record is null) return;
+        data = chosen.Record;
+        json = chosen.Json;
+        LoadedFrom = chosen.Path;
+        if (ReferenceEquals(chosen, backup) && main.Record is not null) services.Log.Write("Loaded the backup: it is newer than the main file");
     }
+
+    // What reading one save file gave: a record, nothing (missing or empty), or a failure for a file that exists.
+    private sealed record SaveFileRead(string Path, PlayerData? Record, string Json, DateTime WrittenUtc, string? Failure);
+
+    private SaveFileRead ReadSaveFile(string path)
+    {
+        try
+        {
+            var written = File.GetLastWriteTimeUtc(path);
+            string? line = ReadFirstLine(path);
+            if (line is null || line.Length == 0 && new FileInfo(path).Length <= 2) return new SaveFileRead(path, null, "", written, null);
+            var record = DecodeLine(line, out string j);
+            return new SaveFileRead(path, record, j, written, null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new SaveFileRead(path, null, "", default, Reason(e));
+        }
+    }
+
+    private static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the game may not read it",
+        CryptographicException => "another pass phrase or initialisation vector, or damaged",
+        InvalidDataException when e.Message.StartsWith("Unusable record", StringComparison.Ordinal) => e.Message.ToLowerInvariant(),
+        _ => "damaged or not a save",
+    };
 
     /// <summary>
     /// Reads the file at <paramref name="path"/> into <paramref name="data"/>; true on success. On failure logs
@@ -222,9 +279,11 @@ public sealed class SaveSystem : Component
 
         // Decoded and checked before anything is written: a bad paste must not replace a good main file.
         var record = DecodeLine(line, out string j);
+        KeepUnreadable(MainFilePath);
         AtomicFile.WriteAllText(MainFilePath, line + "\n");
         json = j;
         playerData.data = record;
+        LoadedFrom = MainFilePath;
     }
 
     private PlayerData DecodeLine(string line, out string j)

@@ -6,6 +6,8 @@ namespace Tavelorn.Game.Platform;
 /// <summary>
 /// Writes a <see cref="BigNum"/> as {"mantissa":m,"exponent":x} in that order and reads it back bit for bit.
 /// A NaN or infinite mantissa cannot be a JSON number, so it is written as the string "NaN", "Infinity" or "-Infinity".
+/// What is read is normalised (1 ≤ |m| &lt; 10), as every value the game writes already is: a hand-made pair such as
+/// (1e43, 0) would otherwise reach arithmetic and text forms that rely on it.
 /// </summary>
 public sealed class BigNumJsonConverter : JsonConverter<BigNum>
 {
@@ -32,8 +34,8 @@ public sealed class BigNumJsonConverter : JsonConverter<BigNum>
         {
             if (reader.TokenType == JsonTokenType.EndObject)
             {
-                // Stored as written, without normalising, so a saved value reads back exactly.
-                return BigNum.FromRaw(mantissa, exponent);
+                // A normalised pair (all the game writes) comes back exactly; any other is brought into shape.
+                return new BigNum(mantissa, exponent);
             }
 
             if (reader.TokenType != JsonTokenType.PropertyName)

@@ -27,6 +27,9 @@ public sealed class Services
     /// <summary>Text copy and paste.</summary>
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
 
+    /// <summary>Messages the player must read and dismiss, also printed on the console.</summary>
+    public NoticeQueue Notices { get; init; } = new();
+
     /// <summary>Services rooted in <paramref name="dataDirectory"/> with files for preferences and analytics.</summary>
     public static Services ForDirectory(string dataDirectory, DebugLog log, IRandom random, IClock? clock = null,
         IUrlOpener? urlOpener = null, IClipboard? clipboard = null)

@@ -43,13 +43,24 @@ public static class CrashGuard
         }
     }
 
-    // A record the error left unsound (an amount turned NaN, an array gone) is not saved over a good file.
+    // A record the error left unsound (an amount turned NaN, an array gone) is not saved over a good file. Nor is one
+    // that failed before this run saved anything: the loaded record itself may be the cause, so its file is set
+    // aside and the next start runs on the other save rather than failing on the same record again and again.
     private static string SaveAfter(GameSession session, Services services)
     {
         try
         {
             if (SaveRecordCheck.Problem(session.Controller.data) is string problem)
-                return $"Your progress was not saved again, as the record looks damaged ({problem}); the last save is kept.";
+            {
+                string next = session.SaveSystem.SetAsideAfterFault()
+                    ? " The save it started from is kept aside (\"crashed\" in its name) and the next start uses the other save."
+                    : " The last save is kept.";
+                return $"Your progress was not saved again, as the record looks damaged ({problem}).{next}";
+            }
+            if (session.SaveSystem.SetAsideAfterFault())
+                return "Your progress was not saved again: the error came before the first save, so the save it started from is kept aside (\"crashed\" in its name) and the next start uses the other save.";
+            if (!session.Controller.RecordLoaded)
+                return "Nothing was saved: the error came before your save was loaded, so it is as it was.";
             session.Shutdown();
             return session.Controller.LastSaveSucceeded ? "Your progress was saved." : "Saving after the error failed; the last save is kept.";
         }

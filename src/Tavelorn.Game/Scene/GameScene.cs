@@ -47,6 +47,7 @@ public static class GameScene
         TabBar.Build(scene, root, screens, game);
         BuildOfflinePanel(scene, root, game);
         if (game.offlinePanel is not null) scene.FindByPath("TabBar")!.GetComponent<TabShortcuts>()!.covers.Add(game.offlinePanel);
+        NoticePanel.Build(scene, root);
         return new GameSession(scene, game, saveSystem);
     }
 

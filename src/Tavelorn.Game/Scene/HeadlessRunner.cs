@@ -30,7 +30,7 @@ public static class HeadlessRunner
             if (crashed is int code) return code;
             session.Shutdown();
             WriteDumps(session, options);
-            return 0;
+            return UnsavedExit.Check(session, errors) ?? 0;
         }
         finally
         {

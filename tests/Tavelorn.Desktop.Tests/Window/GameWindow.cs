@@ -99,6 +99,14 @@ public sealed class GameWindow : IDisposable
         return new(display, directory, args);
     }
 
+    /// <summary>Starts the game as <see cref="Start"/> does, on a data folder <paramref name="prepare"/> filled first.</summary>
+    public static GameWindow StartOnFolder(string display, Action<string> prepare, params string[] args)
+    {
+        string directory = Directory.CreateTempSubdirectory("tavelorn-window-").FullName;
+        prepare(directory);
+        return new(display, directory, args);
+    }
+
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
     public static GameWindow StartAgain(GameWindow earlier, params string[] args) => new(earlier.Display, earlier.DataDirectory, args);
 

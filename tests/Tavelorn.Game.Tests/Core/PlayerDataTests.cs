@@ -91,16 +91,16 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void Json_reads_back_to_an_equal_record_and_missing_keys_keep_fresh_values()
+    public void Json_reads_back_to_an_equal_record_and_a_record_missing_keys_is_refused()
     {
         var d = new PlayerData { currency = new BigNum(1.2345678901234, 250), standard_Upgrade_lvl_7 = 12, total_lost_games = 0.1 };
         d.production_unlocked[6] = true;
         string json = PlayerDataJson.Serialize(d);
         Assert.Equal(json, PlayerDataJson.Serialize(PlayerDataJson.Deserialize(json)));
 
-        var partial = PlayerDataJson.Deserialize("{\"notationType\":1}");
-        Assert.Equal(1, partial.notationType);
-        Assert.Equal(1, partial.standard_Upgrade_lvl_10);
-        Assert.Equal(11, partial.standard_unlocked.Length);
+        // A record lacking fields is not one this game wrote: it must not load as a fresh game over a good backup.
+        Assert.Throws<JsonException>(() => PlayerDataJson.Deserialize("{\"notationType\":1}"));
+        Assert.Throws<JsonException>(() => PlayerDataJson.Deserialize("{}"));
+        Assert.Throws<JsonException>(() => PlayerDataJson.Deserialize(json.Replace("\"times_played_dice\":0", "\"times_played_dicee\":0")));
     }
 }

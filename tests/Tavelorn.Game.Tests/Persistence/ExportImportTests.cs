@@ -106,13 +106,15 @@ public sealed class ExportImportTests : IDisposable
     }
 
     [Fact]
-    public void A_record_that_only_misses_keys_imports_with_fresh_values_for_them()
+    public void A_record_that_misses_keys_is_refused_and_changes_nothing()
     {
-        Import(EncodeJson("""{"currency":{"mantissa":1.5,"exponent":3},"unknown":7}"""));
+        var record = game.data;
 
-        Assert.Equal(1500, game.data.currency.ToDouble());
-        Assert.Equal(1, game.data.standard_Upgrade_lvl_10);
-        Assert.Equal(4, game.data.button_added.Length);
+        Import(EncodeJson("""{"currency":{"mantissa":1.5,"exponent":3},"unknown":7}"""));
+        Import(EncodeJson("{}"));
+
+        Assert.Same(record, game.data);
+        Assert.False(File.Exists(f.MainPath) && new FileInfo(f.MainPath).Length > 0);
     }
 
     [Fact]

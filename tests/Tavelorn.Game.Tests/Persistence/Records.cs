@@ -20,7 +20,7 @@ public static class Records
             production_multiplier = 1.85,
             production_level_ToGet = BigNum.FromRaw(4.0, 2),
             product = BigNum.FromRaw(5.000000000000001, 308),
-            totalProduct = BigNum.FromRaw(double.Epsilon, 0),
+            totalProduct = BigNum.FromRaw(4.9406564584124654, -324),
             ach_lvl1 = 3, ach_lvl2 = 4, ach_lvl3 = 5, ach_lvl4 = 6, ach_lvl5 = 7, ach_lvl6 = BigNum.PositiveInfinity,
             standard_Upgrade_lvl_1 = 101, standard_Upgrade_lvl_2 = 202, standard_Upgrade_lvl_3 = 33, standard_Upgrade_lvl_4 = 44,
             standard_Upgrade_lvl_5 = 55, standard_Upgrade_lvl_6 = 66, standard_Upgrade_lvl_7 = 77, standard_Upgrade_lvl_8 = 88,

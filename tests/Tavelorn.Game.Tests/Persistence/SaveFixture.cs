@@ -14,7 +14,8 @@ public sealed class SaveFixture : IDisposable
         Clock = new ManualClock(new DateTimeOffset(2024, 1, 1, 0, 0, 0, TimeSpan.Zero));
         Log = DebugLog.InMemory();
         Preferences = new Preferences(null);
-        Services = new Services { DataDirectory = DataDirectory, Preferences = Preferences, Clock = Clock, Log = Log };
+        Notices = new NoticeQueue(ConsoleOut);
+        Services = new Services { DataDirectory = DataDirectory, Preferences = Preferences, Clock = Clock, Log = Log, Notices = Notices };
         Saves = new SaveSystem(Services, settings ?? SaveSettings.Defaults);
     }
 
@@ -25,6 +26,10 @@ public sealed class SaveFixture : IDisposable
     public DebugLog Log { get; }
     public Preferences Preferences { get; }
     public Services Services { get; }
+    public NoticeQueue Notices { get; }
+
+    /// <summary>What the game printed on the console.</summary>
+    public StringWriter ConsoleOut { get; } = new();
     public SaveSystem Saves { get; }
 
     public string MainPath => Saves.MainFilePath;

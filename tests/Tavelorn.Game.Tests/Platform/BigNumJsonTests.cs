@@ -18,12 +18,12 @@ public class BigNumJsonTests
     }
 
     [Fact]
-    public void RandomPairsRoundTripBitForBit()
+    public void RandomNormalisedPairsRoundTripBitForBit()
     {
         var random = new Random(20240601);
         for (int i = 0; i < 2000; i++)
         {
-            double mantissa = RandomFiniteDouble(random, i);
+            double mantissa = RandomFiniteDouble(random, 0);
             long exponent = i % 3 == 0 ? random.NextInt64(long.MinValue, long.MaxValue) : random.NextInt64(-400, 400);
             BigNum original = BigNum.FromRaw(mantissa, exponent);
 
@@ -39,9 +39,8 @@ public class BigNumJsonTests
     [InlineData(double.PositiveInfinity, 0L)]
     [InlineData(double.NegativeInfinity, 0L)]
     [InlineData(0.0, 0L)]
-    [InlineData(-0.0, 7L)]
-    [InlineData(double.Epsilon, 0L)]
-    [InlineData(double.MaxValue, long.MaxValue)]
+    [InlineData(4.9406564584124654, -324L)]
+    [InlineData(-1.0, long.MaxValue)]
     [InlineData(9.999999999999998, long.MinValue)]
     public void SpecialPairsRoundTripBitForBit(double mantissa, long exponent)
     {
@@ -67,13 +66,38 @@ public class BigNumJsonTests
     [Theory]
     [InlineData("{\"exponent\":2,\"mantissa\":1.5}", 1.5, 2L)]
     [InlineData("{ \"mantissa\" : 7 , \"extra\" : [1, {\"a\": 2}], \"exponent\" : -3 }", 7.0, -3L)]
-    [InlineData("{\"mantissa\":12,\"exponent\":0}", 12.0, 0L)]
     public void ReaderAcceptsAnyKeyOrderAndSkipsUnknownKeys(string json, double mantissa, long exponent)
     {
         BigNum read = JsonSerializer.Deserialize<BigNum>(json);
 
         Assert.Equal(mantissa, read.Mantissa);
         Assert.Equal(exponent, read.Exponent);
+    }
+
+    // A pair no writer of this game makes, as a hand-edited save or a crafted import holds, is read in normal form:
+    // the text forms and the arithmetic rely on 1 <= |m| < 10.
+    [Theory]
+    [InlineData("{\"mantissa\":12,\"exponent\":0}", 1.2, 1L)]
+    [InlineData("{\"mantissa\":1e43,\"exponent\":0}", 1.0, 43L)]
+    [InlineData("{\"mantissa\":-0.5,\"exponent\":3}", -5.0, 2L)]
+    [InlineData("{\"mantissa\":0,\"exponent\":7}", 0.0, 0L)]
+    [InlineData("{\"mantissa\":-0.0,\"exponent\":7}", 0.0, 0L)]
+    [InlineData("{\"mantissa\":0.0025,\"exponent\":-10}", 2.5, -13L)]
+    [InlineData("12345", 1.2345, 4L)]
+    public void PairsOutOfShapeAreReadNormalised(string json, double mantissa, long exponent)
+    {
+        BigNum read = JsonSerializer.Deserialize<BigNum>(json);
+
+        Assert.Equal(BitConverter.DoubleToInt64Bits(mantissa), BitConverter.DoubleToInt64Bits(read.Mantissa));
+        Assert.Equal(exponent, read.Exponent);
+    }
+
+    [Fact]
+    public void A_pair_beyond_the_range_reads_as_infinity()
+    {
+        BigNum read = JsonSerializer.Deserialize<BigNum>("{\"mantissa\":1.7976931348623157E+308,\"exponent\":9223372036854775807}");
+
+        Assert.True(read.IsInfinity);
     }
 
     [Theory]

@@ -86,4 +86,62 @@ public class CrashGuardTests
         Assert.Null(CrashGuard.Run(g.Session, g.Services, () => g.Run(10)));
         Assert.False(File.Exists(Path.Combine(g.DataDirectory, CrashGuard.ReportFileName)));
     }
+
+    [Fact]
+    public void A_record_whose_coins_went_out_of_shape_is_not_saved_over_the_last_good_save()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        saves.SavePlayer(Records(500));
+        string before = File.ReadAllText(saves.MainFilePath);
+
+        // 1e43 held at exponent 0: the balance's fixed text form fails on it.
+        var (code, errors) = RunUntilFault(g, spoil: data => data.currency = BigNum.FromRaw(1e43, 0));
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Equal(before, File.ReadAllText(saves.MainFilePath));
+        Assert.Contains("not saved again", errors);
+    }
+
+    [Fact]
+    public void A_fault_before_the_first_save_sets_the_loaded_file_aside_and_the_next_start_runs_on_the_other()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i)); // 100 … 400 to the main file, 500 to the backup
+        File.SetLastWriteTimeUtc(saves.BackupFilePath, DateTime.UtcNow.AddMinutes(-1));
+        string main = File.ReadAllText(saves.MainFilePath);
+
+        var (code, errors) = RunUntilFault(g); // loads the main file (400), fails at frame 30, long before an autosave
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains("next start uses the other save", errors);
+        var kept = Directory.GetFiles(g.DataDirectory, "tavelornIdleGame.crashed-*.save");
+        Assert.Equal(main, File.ReadAllText(Assert.Single(kept)));
+        var next = new PlayerData();
+        new SaveSystem(g.Services).LoadPlayer(ref next);
+        Assert.Equal(500, next.currency.ToDouble());
+    }
+
+    [Fact]
+    public void A_fault_after_a_save_of_this_run_saves_as_usual_and_sets_nothing_aside()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i));
+        g.Run(5);
+        g.Game.SaveOnClick();
+        g.Data.currency = new BigNum(777);
+
+        var (code, errors) = RunUntilFault(g);
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains("progress was saved", errors);
+        Assert.Empty(Directory.GetFiles(g.DataDirectory, "*.crashed-*.save"));
+        var next = new PlayerData();
+        new SaveSystem(g.Services).LoadPlayer(ref next);
+        Assert.Equal(777, next.currency.ToDouble());
+    }
+
+    private static PlayerData Records(double coins) => new() { currency = coins, totalCurrency = coins };
 }

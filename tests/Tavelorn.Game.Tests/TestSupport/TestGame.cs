@@ -27,6 +27,7 @@ public sealed class TestGame : IDisposable
             Log = Log,
             Analytics = Analytics,
             UrlOpener = Urls,
+            Notices = NoticeQueue.Silent(),
         };
         Session = GameScene.Build(Services);
     }

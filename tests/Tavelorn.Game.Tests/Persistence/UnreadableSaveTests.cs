@@ -1,0 +1,190 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Game.Tests.Persistence;
+
+/// <summary>
+/// A save that exists but cannot be read (another pass phrase or vector, no permission) is never written over: it is
+/// moved aside under a name that says so, and the player is told in the window, on the console and in the log.
+/// </summary>
+public sealed class UnreadableSaveTests : IDisposable
+{
+    private readonly SaveFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    // The fixture's clock stands at 2024-01-01 00:00:00.
+    private const string KeptMain = "tavelornIdleGame.unreadable-20240101-000000.save";
+    private const string KeptBackup = "tavelornIdleGameBackup.unreadable-20240101-000000.save";
+
+    private SaveSettings Settings(string how)
+    {
+        string file = Path.Combine(f.DataDirectory, SaveSettings.FileName);
+        return how switch
+        {
+            "pass phrase in the settings file" => WriteThenLoad(file, """{"passPhrase":"a typo in the phrase"}""", _ => null),
+            "vector in the settings file" => WriteThenLoad(file, """{"iv":"0123456789abcdef"}""", _ => null),
+            "pass phrase in the environment" => SaveSettings.Load(f.DataDirectory, f.Log, n => n == SaveSettings.PassPhraseVariable ? "changed" : null),
+            "vector in the environment" => SaveSettings.Load(f.DataDirectory, f.Log, n => n == SaveSettings.IvVariable ? "fedcba9876543210" : null),
+            _ => throw new ArgumentException(how),
+        };
+    }
+
+    private SaveSettings WriteThenLoad(string file, string text, Func<string, string?> environment)
+    {
+        File.WriteAllText(file, text);
+        return SaveSettings.Load(f.DataDirectory, f.Log, environment);
+    }
+
+    [Theory]
+    [InlineData("pass phrase in the settings file")]
+    [InlineData("vector in the settings file")]
+    [InlineData("pass phrase in the environment")]
+    [InlineData("vector in the environment")]
+    public void Saves_under_another_key_are_kept_aside_and_the_player_told(string how)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // four to the main file, the fifth to the backup
+        byte[] main = File.ReadAllBytes(f.MainPath), backup = File.ReadAllBytes(f.BackupPath);
+
+        var next = f.NextRun(Settings(how));
+        var fresh = new PlayerData();
+        var data = fresh;
+        next.LoadPlayer(ref data);
+        for (int i = 0; i < 6; i++) next.SavePlayer(Records.WithCoins(100 + i)); // both files written again
+
+        Assert.Same(fresh, data);
+        Assert.Equal(main, File.ReadAllBytes(Path.Combine(f.DataDirectory, KeptMain)));
+        Assert.Equal(backup, File.ReadAllBytes(Path.Combine(f.DataDirectory, KeptBackup)));
+        Assert.Equal(2, f.Notices.Count);
+        Assert.Contains(KeptMain, f.Notices.Current);
+        Assert.Contains(f.DataDirectory, f.Notices.Current);
+        Assert.Contains("tavelorn: The save tavelornIdleGame.save could not be read", f.ConsoleOut.ToString());
+        Assert.Contains("tavelorn: The save tavelornIdleGameBackup.save could not be read", f.ConsoleOut.ToString());
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Save tavelornIdleGame.save set aside as " + KeptMain));
+    }
+
+    [Fact]
+    public void An_unreadable_backup_is_kept_aside_before_its_turn_comes_and_the_main_save_loads()
+    {
+        f.Saves.SavePlayer(Records.WithCoins(7));
+        using (var other = new SaveFixture(new SaveSettings("another phrase", SaveSettings.DefaultIv), f.DataDirectory))
+        {
+            for (int i = 0; i < 5; i++) other.Saves.SavePlayer(Records.WithCoins(666)); // the fifth is the backup
+        }
+        File.WriteAllBytes(f.MainPath, Encoded(7));
+        byte[] backup = File.ReadAllBytes(f.BackupPath);
+
+        var next = f.NextRun();
+        var data = new PlayerData();
+        next.LoadPlayer(ref data);
+        for (int i = 0; i < 5; i++) next.SavePlayer(Records.WithCoins(8 + i));
+
+        Assert.Equal(7, data.currency.ToDouble());
+        Assert.Equal(backup, File.ReadAllBytes(Path.Combine(f.DataDirectory, KeptBackup)));
+        Assert.Equal(12, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.BackupPath)).currency.ToDouble());
+        Assert.Contains("the game goes on from the main save", f.Notices.Current);
+    }
+
+    [Fact]
+    public void A_second_file_set_aside_in_the_same_second_gets_its_own_name()
+    {
+        File.WriteAllText(Path.Combine(f.DataDirectory, KeptMain), "an earlier one");
+        File.WriteAllText(f.MainPath, "not a save\n");
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal("an earlier one", File.ReadAllText(Path.Combine(f.DataDirectory, KeptMain)));
+        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, "tavelornIdleGame.unreadable-20240101-000000-2.save")));
+    }
+
+    [Fact]
+    public void Empty_files_are_nothing_saved_yet_and_are_not_set_aside()
+    {
+        f.Saves.CreateFile();
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(0, f.Notices.Count);
+        Assert.Equal(2, Directory.GetFiles(f.DataDirectory, "*.save").Length);
+    }
+
+    // A real run, as the permission is the process's: as root, whom permission bits do not stop, the game runs as
+    // the user "nobody" on a folder that user owns.
+    [PermissionFact]
+    public void A_main_file_the_game_may_not_read_is_kept_aside_and_the_backup_loads()
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        byte[] main = File.ReadAllBytes(f.MainPath);
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(f.MainPath, UnixFileMode.None);
+        string state = Path.Combine(f.DataDirectory, "state.json");
+        string[] game = [DesktopBuild.Find()!, "--headless", "--frames", "1", "--data-dir", f.DataDirectory, "--dump-state", state];
+        bool root = Environment.UserName == "root";
+        if (root) PermissionFactAttribute.Run("chown", "-R", "65534:65534", f.DataDirectory);
+
+        var start = new System.Diagnostics.ProcessStartInfo(root ? "setpriv" : "dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in root ? ["--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", .. game] : game) start.ArgumentList.Add(a);
+        start.Environment["HOME"] = f.DataDirectory;
+        using var run = System.Diagnostics.Process.Start(start)!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        string errors = run.StandardError.ReadToEnd();
+        run.WaitForExit();
+        _ = output.Result;
+
+        Assert.True(run.ExitCode == 0, errors);
+        string kept = Path.Combine(f.DataDirectory, Assert.Single(Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save")));
+        File.SetUnixFileMode(kept, UnixFileMode.UserRead);
+        Assert.Equal(main, File.ReadAllBytes(kept));
+        Assert.Contains("tavelorn: The save tavelornIdleGame.save could not be read (the game may not read it)", errors);
+        double coins = PlayerDataJson.Deserialize(File.ReadAllText(state)).currency.ToDouble();
+        Assert.InRange(coins, 5, 5.99); // the backup's five coins and at most one second's income
+    }
+
+    private byte[] Encoded(double coins)
+    {
+        var writer = new StringWriter();
+        f.Saves.ConvertStringToBase64(writer, PlayerDataJson.Serialize(Records.WithCoins(coins)));
+        return System.Text.Encoding.ASCII.GetBytes(writer.ToString());
+    }
+}
+
+/// <summary>
+/// A test of file permissions on a real run: needs the built game and Linux; as root (whom permission bits do not
+/// stop) also `setpriv`, to run the game as another user. Skipped, saying why, otherwise.
+/// </summary>
+public sealed class PermissionFactAttribute : FactAttribute
+{
+    public PermissionFactAttribute()
+    {
+        if (DesktopBuild.Find() is null) Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
+        else if (!OperatingSystem.IsLinux()) Skip = "Linux file permissions only.";
+        else if (Environment.UserName == "root" && !Works("setpriv", "--version"))
+            Skip = "Runs as root, whom file permission bits do not stop, and setpriv (to run as another user) is missing.";
+    }
+
+    public static void Run(string program, params string[] arguments)
+    {
+        if (!Works(program, arguments)) throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed");
+    }
+
+    private static bool Works(string program, params string[] arguments)
+    {
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in arguments) start.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(start)!;
+            p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+}
