@@ -81,6 +81,12 @@ internal static class CommandLine
                 Stop = stop.Token,
             };
             if (Validate(options) is string problem) return Refuse(problem);
+            // Without a display there is nothing to play on: say so in one line before anything is made or printed.
+            if (!options.Headless && DisplayCheck.Problem() is string noDisplay)
+            {
+                Console.Error.WriteLine(noDisplay);
+                return WindowHost.NoDisplay;
+            }
             string dataDirectory;
             try
             {
