@@ -144,7 +144,11 @@ internal static class WindowHost
             }
             stats.Count(draw, pacer.Now);
             pendingShot = null;
-            if (frame == 0) SetWindowTitle(Title);
+            if (frame == 0)
+            {
+                SetWindowTitle(Title);
+                FirstFrameReport.Shown();
+            }
             fonts.EndFrame();
             if (scene.QuitRequested) break;
         }
