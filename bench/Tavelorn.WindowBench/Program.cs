@@ -131,6 +131,7 @@ internal static class Program
         // Each game start gets a fresh data folder; "cold" also gets an empty cache folder, "warm" one that an
         // earlier start filled, as a player's second start would find it.
         string warmCache = Path.Combine(paths.Work, "warm-cache");
+        using (var prime = StartEmpty(paths)) prime.WaitForFirstFrame(TimeSpan.FromSeconds(60));
         using (var prime = StartGame(paths, null, warmCache)) prime.WaitForFirstFrame(TimeSpan.FromSeconds(60));
         var empty = new List<double>();
         var cold = new List<double>();
@@ -189,19 +190,21 @@ internal static class Program
         return (cpu1 - cpu0) / wall.Elapsed.TotalSeconds;
     }
 
-    private static Launched StartEmpty(Paths paths) => new(paths.Empty, [], Env(null));
+    private static Launched StartEmpty(Paths paths) => new(paths.Empty, [], Env(paths, null));
 
     private static Launched StartGame(Paths paths, string? save, string cache)
     {
         string data = Directory.CreateTempSubdirectory("tavelorn-windowbench-data-").FullName;
         if (save is not null)
             foreach (var f in Directory.GetFiles(save)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
-        return new Launched(paths.Game, ["--data-dir", data], Env(cache));
+        return new Launched(paths.Game, ["--data-dir", data], Env(paths, cache));
     }
 
-    private static Dictionary<string, string> Env(string? cache)
+    // Mesa keeps compiled shaders in the cache folder too: every run shares one such folder, so that only the game's
+    // own cache is cold in a cold start, and both programs find Mesa's warm, as on a player's machine after the first start.
+    private static Dictionary<string, string> Env(Paths paths, string? cache)
     {
-        var env = new Dictionary<string, string> { ["TAVELORN_DATA_DIR"] = "" };
+        var env = new Dictionary<string, string> { ["TAVELORN_DATA_DIR"] = "", ["MESA_SHADER_CACHE_DIR"] = Path.Combine(paths.Work, "mesa") };
         if (cache is not null) env["XDG_CACHE_HOME"] = cache;
         return env;
     }

@@ -1,9 +1,10 @@
 using Raylib_cs;
+using Tavelorn.Game.Platform;
 using static Raylib_cs.Raylib;
 
 namespace Tavelorn.Desktop;
 
-/// <summary>The painted sprites as textures, by name; made once after the window opens.</summary>
+/// <summary>The painted sprites as textures, by name; made once after the window opens, from the sprite cache when it has them.</summary>
 internal sealed class SpriteAtlas : IDisposable
 {
     /// <summary>Pixel size the sprites are painted at; mipmaps keep them smooth when drawn small.</summary>
@@ -12,11 +13,12 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    public SpriteAtlas()
+    public SpriteAtlas(DebugLog log)
     {
+        var painted = SpriteCache.Load(SpriteCache.DefaultFolder(), SpriteCache.KeyFor(Size), Size, () => SpritePainter.PaintAll(Size), log.Write);
         foreach (var name in SpritePainter.Names)
         {
-            var image = ImageFactory.FromPixels(SpritePainter.Paint(SpritePainter.For(name)!, Size), Size, Size);
+            var image = ImageFactory.FromPixels(painted[name], Size, Size);
             var texture = LoadTextureFromImage(image);
             UnloadImage(image);
             GenTextureMipmaps(ref texture);

@@ -22,7 +22,11 @@ internal static class WindowHost
     private const int ForegroundFps = 60, BackgroundFps = 10;
     private const int MinWidth = DesignWidth / 2, MinHeight = DesignHeight / 2;
 
-    /// <summary>Longest time a frame that has not changed stays on the screen without being drawn again.</summary>
+    /// <summary>
+    /// Longest time a frame that has not changed stays on the screen of a window with focus without being drawn again,
+    /// to repair what a menu or a tooltip of the desktop painted over it (Raylib tells of no such damage).
+    /// In the background a frame is drawn only when it changed, or after a resize or a restore.
+    /// </summary>
     private const double RefreshSeconds = 0.5;
 
     private static readonly Color Bars = new(7, 12, 22, 255);
@@ -47,7 +51,7 @@ internal static class WindowHost
         {
             PrepareWindow(services.Preferences);
             fonts = new FontCache(FontLocator.Find());
-            sprites = new SpriteAtlas();
+            sprites = new SpriteAtlas(services.Log);
             corners = new RoundedRectTextures();
             var renderer = new UiRenderer(fonts, sprites, corners);
             var session = GameScene.Build(services);
@@ -94,7 +98,7 @@ internal static class WindowHost
         {
             Screenshot = path => pendingShot = path,
         };
-        bool background = false;
+        bool background = false, minimised = false, repaint = false;
         var cursor = new PointerCursor(session.Scene.Services.Log);
         var pacer = new FramePacer { Fps = ForegroundFps };
         var stats = new FrameStats(session.Scene.Services.Log);
@@ -104,13 +108,19 @@ internal static class WindowHost
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (WindowShouldClose() || options.Stop.IsCancellationRequested) break;
-            bool unfocused = !IsWindowFocused() || IsWindowMinimized();
+            bool hidden = IsWindowMinimized(), unfocused = !IsWindowFocused() || hidden;
             if (unfocused != background)
             {
                 background = unfocused;
                 pacer.Fps = background ? BackgroundFps : ForegroundFps;
-                lastDrawn = double.NegativeInfinity; // a window coming back from behind others or from the task bar is drawn at once
+                repaint = true; // a window coming back from behind others is drawn at once
             }
+            if (hidden != minimised)
+            {
+                minimised = hidden;
+                repaint |= !hidden; // so is one coming back from the task bar
+            }
+            repaint |= IsWindowResized();
             var (steady, calendar) = pacer.BeginFrame();
             var (dt, timeAway) = FrameTime.Split(steady, calendar, background, pacer.Fps);
             if (timeAway > 0) session.ResumeAfter(timeAway);
@@ -122,11 +132,13 @@ internal static class WindowHost
             cursor.Show(scene.Events.PointerShape);
 
             // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
-            // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
-            // repairs a window that the desktop painted over.
+            // frames of a game left running, and drawing is most of what a frame costs. A minimised window shows
+            // nothing, so it draws nothing until it is restored. With focus, a refresh now and then repairs a window
+            // that the desktop painted over.
             double drawTime = GetTime(); // one moment for the fingerprint and the drawing, so the caret's blink agrees
             ulong signature = renderer.Signature(scene, box, drawTime);
-            bool draw = pendingShot is not null || frame < 2 || signature != shown || pacer.Now - lastDrawn >= RefreshSeconds;
+            bool draw = pendingShot is not null || frame < 2 || repaint ||
+                (!minimised && (signature != shown || (!background && pacer.Now - lastDrawn >= RefreshSeconds)));
             // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
             // freshest; a frame to be drawn keeps back the time its drawing took last.
             pacer.EndFrame(reserve: draw ? drawCost : 0);
@@ -135,6 +147,7 @@ internal static class WindowHost
                 double drawStart = pacer.Now;
                 DrawFrame(scene, renderer, box, pendingShot, drawTime);
                 shown = signature;
+                repaint = false;
                 lastDrawn = pacer.Now;
                 drawCost = lastDrawn - drawStart;
             }

@@ -1,0 +1,142 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Tavelorn.Desktop;
+
+/// <summary>
+/// Keeps the painted sprites in a file of the per-user cache folder, so a start after the first one reads them instead
+/// of painting them again. The file is keyed by its format and by the build of the painter (a changed painter paints
+/// anew) and ends with a SHA-256 of everything before it: a file that is damaged, cut short, from another build or
+/// for other sprites is painted over, never shown.
+/// </summary>
+public static class SpriteCache
+{
+    public const string FileName = "sprites.bin";
+
+    private const int FormatVersion = 1;
+    private static readonly byte[] Magic = "TAVSPRT\n"u8.ToArray();
+
+    /// <summary>
+    /// The per-user cache folder of the game: $XDG_CACHE_HOME/Tavelorn or ~/.cache/Tavelorn on Linux,
+    /// ~/Library/Caches/Tavelorn on macOS, %LOCALAPPDATA%\Tavelorn\Cache on Windows; null when there is no home.
+    /// </summary>
+    public static string? DefaultFolder()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return local.Length == 0 ? null : Path.Combine(local, "Tavelorn", "Cache");
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return home.Length == 0 ? null : Path.Combine(home, "Library", "Caches", "Tavelorn");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Tavelorn");
+        return home.Length == 0 ? null : Path.Combine(home, ".cache", "Tavelorn");
+    }
+
+    /// <summary>What a cache file must have been written for: this format, this build of the painter, this size and these sprites.</summary>
+    public static string KeyFor(int size) =>
+        $"{FormatVersion}|{typeof(SpritePainter).Assembly.ManifestModule.ModuleVersionId:N}|{size}|{string.Join(',', SpritePainter.Names)}";
+
+    /// <summary>
+    /// The sprites at <paramref name="size"/>: from the cache file in <paramref name="folder"/> when it holds a sound
+    /// copy for <paramref name="key"/>, else from <paramref name="paint"/>, then written there for the next start.
+    /// <paramref name="note"/> hears why a file was not used or could not be written.
+    /// </summary>
+    public static Dictionary<string, byte[]> Load(string? folder, string key, int size, Func<Dictionary<string, byte[]>> paint, Action<string> note)
+    {
+        string? path = folder is null ? null : Path.Combine(folder, FileName);
+        if (path is not null && File.Exists(path))
+        {
+            try
+            {
+                if (Read(File.ReadAllBytes(path), key, size) is { } cached) return cached;
+                note($"Sprite cache {path} is damaged or from another build; painting the sprites again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                note($"Sprite cache {path} could not be read ({e.Message}); painting the sprites again.");
+            }
+        }
+        var painted = paint();
+        if (path is not null)
+        {
+            try { Write(path, Encode(painted, key)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                note($"Sprite cache {path} could not be written ({e.Message}).");
+            }
+        }
+        return painted;
+    }
+
+    /// <summary>The file's bytes for <paramref name="sprites"/> under <paramref name="key"/>.</summary>
+    public static byte[] Encode(IReadOnlyDictionary<string, byte[]> sprites, string key)
+    {
+        using var body = new MemoryStream();
+        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(Magic);
+            w.Write(FormatVersion);
+            w.Write(key);
+            w.Write(sprites.Count);
+            foreach (var (name, pixels) in sprites)
+            {
+                w.Write(name);
+                w.Write(pixels.Length);
+                w.Write(pixels);
+            }
+        }
+        body.Write(SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length)));
+        return body.ToArray();
+    }
+
+    /// <summary>The sprites in <paramref name="file"/>, or null unless it is whole and was written for <paramref name="key"/> with every sprite at <paramref name="size"/>.</summary>
+    public static Dictionary<string, byte[]>? Read(byte[] file, string key, int size)
+    {
+        const int hashLength = 32;
+        if (file.Length < Magic.Length + hashLength) return null;
+        var body = file.AsSpan(0, file.Length - hashLength);
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(body.Length))) return null;
+        try
+        {
+            using var r = new BinaryReader(new MemoryStream(file, 0, body.Length, writable: false), Encoding.UTF8);
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != FormatVersion || r.ReadString() != key) return null;
+            int count = r.ReadInt32();
+            if (count != SpritePainter.Names.Count) return null;
+            var sprites = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            for (int i = 0; i < count; i++)
+            {
+                string name = r.ReadString();
+                int length = r.ReadInt32();
+                if (length != size * size * 4 || !SpritePainter.Names.Contains(name)) return null;
+                var pixels = r.ReadBytes(length);
+                if (pixels.Length != length || !sprites.TryAdd(name, pixels)) return null;
+            }
+            return r.BaseStream.Position == body.Length ? sprites : null;
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    // A temporary file beside the cache and one rename, so a game starting meanwhile reads the old file or the new one,
+    // never half of one. No flush to disk: a file cut short by a crash fails its hash and is painted again.
+    private static void Write(string path, byte[] bytes)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(folder);
+        string temp = Path.Combine(folder, "." + FileName + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+}
