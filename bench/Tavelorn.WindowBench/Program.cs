@@ -67,7 +67,9 @@ internal static class Program
             var dir = new DirectoryInfo(AppContext.BaseDirectory);
             while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Tavelorn.slnx"))) dir = dir.Parent;
             Root = dir?.FullName ?? throw new InvalidOperationException("repository root not found");
-            Game = Build("src/Tavelorn.Desktop", "Tavelorn.Desktop");
+            // The game as a player gets it (published, compiled ahead of time) when the script made it; else the build.
+            string? published = Environment.GetEnvironmentVariable("TAVELORN_BENCH_GAME");
+            Game = string.IsNullOrEmpty(published) ? Build("src/Tavelorn.Desktop", "Tavelorn.Desktop") : published;
             Empty = Build("bench/Tavelorn.EmptyWindow", "Tavelorn.EmptyWindow");
             Balance = Build("tools/Tavelorn.Balance", "Tavelorn.Balance");
             Work = Directory.CreateTempSubdirectory("tavelorn-windowbench-").FullName;

@@ -4,10 +4,10 @@ using System.Text;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// Keeps the painted sprites in a file of the per-user cache folder, so a start after the first one reads them instead
-/// of painting them again. The file is keyed by its format and by the build of the painter (a changed painter paints
-/// anew) and ends with a SHA-256 of everything before it: a file that is damaged, cut short, from another build or
-/// for other sprites is painted over, never shown.
+/// Keeps the painted sprites (with their mipmap levels) in a file of the per-user cache folder, so a start after the
+/// first one reads them instead of making them again. The file is keyed by its format, the build of the painter (a
+/// changed painter paints anew) and whatever else the caller adds to the key, and ends with a SHA-256 of everything
+/// before it: a file that is damaged, cut short, from another build or for other sprites is made anew, never shown.
 /// </summary>
 public static class SpriteCache
 {
@@ -39,35 +39,35 @@ public static class SpriteCache
         $"{FormatVersion}|{typeof(SpritePainter).Assembly.ManifestModule.ModuleVersionId:N}|{size}|{string.Join(',', SpritePainter.Names)}";
 
     /// <summary>
-    /// The sprites at <paramref name="size"/>: from the cache file in <paramref name="folder"/> when it holds a sound
-    /// copy for <paramref name="key"/>, else from <paramref name="paint"/>, then written there for the next start.
-    /// <paramref name="note"/> hears why a file was not used or could not be written.
+    /// The sprites in the cache file of <paramref name="folder"/>, each <paramref name="bytesPerSprite"/> bytes long, when
+    /// it holds a sound copy for <paramref name="key"/>; else null, and <paramref name="note"/> hears why when there was a file.
     /// </summary>
-    public static Dictionary<string, byte[]> Load(string? folder, string key, int size, Func<Dictionary<string, byte[]>> paint, Action<string> note)
+    public static Dictionary<string, byte[]>? TryRead(string? folder, string key, int bytesPerSprite, Action<string> note)
     {
         string? path = folder is null ? null : Path.Combine(folder, FileName);
-        if (path is not null && File.Exists(path))
+        if (path is null || !File.Exists(path)) return null;
+        try
         {
-            try
-            {
-                if (Read(File.ReadAllBytes(path), key, size) is { } cached) return cached;
-                note($"Sprite cache {path} is damaged or from another build; painting the sprites again.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                note($"Sprite cache {path} could not be read ({e.Message}); painting the sprites again.");
-            }
+            if (Read(File.ReadAllBytes(path), key, bytesPerSprite) is { } cached) return cached;
+            note($"Sprite cache {path} is damaged or from another build; painting the sprites again.");
         }
-        var painted = paint();
-        if (path is not null)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { Write(path, Encode(painted, key)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                note($"Sprite cache {path} could not be written ({e.Message}).");
-            }
+            note($"Sprite cache {path} could not be read ({e.Message}); painting the sprites again.");
         }
-        return painted;
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="sprites"/> in the cache file of <paramref name="folder"/> for the next start; a failure is only noted.</summary>
+    public static void Save(string? folder, string key, IReadOnlyDictionary<string, byte[]> sprites, Action<string> note)
+    {
+        if (folder is null) return;
+        string path = Path.Combine(folder, FileName);
+        try { Write(path, Encode(sprites, key)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            note($"Sprite cache {path} could not be written ({e.Message}).");
+        }
     }
 
     /// <summary>The file's bytes for <paramref name="sprites"/> under <paramref name="key"/>.</summary>
@@ -91,8 +91,8 @@ public static class SpriteCache
         return body.ToArray();
     }
 
-    /// <summary>The sprites in <paramref name="file"/>, or null unless it is whole and was written for <paramref name="key"/> with every sprite at <paramref name="size"/>.</summary>
-    public static Dictionary<string, byte[]>? Read(byte[] file, string key, int size)
+    /// <summary>The sprites in <paramref name="file"/>, or null unless it is whole and was written for <paramref name="key"/>, every sprite <paramref name="bytesPerSprite"/> bytes long.</summary>
+    public static Dictionary<string, byte[]>? Read(byte[] file, string key, int bytesPerSprite)
     {
         const int hashLength = 32;
         if (file.Length < Magic.Length + hashLength) return null;
@@ -109,7 +109,7 @@ public static class SpriteCache
             {
                 string name = r.ReadString();
                 int length = r.ReadInt32();
-                if (length != size * size * 4 || !SpritePainter.Names.Contains(name)) return null;
+                if (length != bytesPerSprite || !SpritePainter.Names.Contains(name)) return null;
                 var pixels = r.ReadBytes(length);
                 if (pixels.Length != length || !sprites.TryAdd(name, pixels)) return null;
             }

@@ -1,6 +1,6 @@
 namespace Tavelorn.Desktop.Tests.Sprites;
 
-/// <summary>The sprite cache gives back what was painted, and paints again rather than show a file it cannot trust.</summary>
+/// <summary>The sprite cache gives back what was kept, and gives nothing rather than a file it cannot trust.</summary>
 public sealed class SpriteCacheTests : IDisposable
 {
     private const int Size = 4;
@@ -19,7 +19,14 @@ public sealed class SpriteCacheTests : IDisposable
             .ToDictionary(p => p.n, p => p.Item2);
     }
 
-    private Dictionary<string, byte[]> Load(string key = Key) => SpriteCache.Load(folder, key, Size, Paint, notes.Add);
+    /// <summary>What the atlas does: the cached sprites, or painted ones that are then kept.</summary>
+    private Dictionary<string, byte[]> Load(string key = Key)
+    {
+        if (SpriteCache.TryRead(folder, key, Size * Size * 4, notes.Add) is { } cached) return cached;
+        var painted = Paint();
+        SpriteCache.Save(folder, key, painted, notes.Add);
+        return painted;
+    }
 
     [Fact]
     public void A_second_start_reads_the_sprites_the_first_one_painted()
@@ -78,13 +85,30 @@ public sealed class SpriteCacheTests : IDisposable
     }
 
     [Fact]
-    public void A_cache_folder_that_cannot_be_made_still_gives_the_painted_sprites()
+    public void A_file_missing_a_sprite_is_not_used()
+    {
+        var fewer = Paint();
+        fewer.Remove("gem");
+        File.WriteAllBytes(CachePath, SpriteCache.Encode(fewer, Key));
+        Assert.Null(SpriteCache.TryRead(folder, Key, Size * Size * 4, notes.Add));
+    }
+
+    [Fact]
+    public void No_file_is_no_sprites_and_no_note()
+    {
+        Assert.Null(SpriteCache.TryRead(folder, Key, Size * Size * 4, notes.Add));
+        Assert.Null(SpriteCache.TryRead(null, Key, Size * Size * 4, notes.Add));
+        Assert.Empty(notes);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_is_only_noted()
     {
         string blocked = Path.Combine(folder, "a-file");
         File.WriteAllText(blocked, "not a folder");
-        var sprites = SpriteCache.Load(blocked, Key, Size, Paint, notes.Add);
-        Assert.Equal(SpritePainter.Names.Count, sprites.Count);
+        SpriteCache.Save(blocked, Key, Paint(), notes.Add);
         Assert.Contains(notes, n => n.Contains("could not be written", StringComparison.Ordinal));
+        Assert.Null(SpriteCache.TryRead(blocked, Key, Size * Size * 4, notes.Add));
     }
 
     private static byte[] Flip(byte[] file, int at)
