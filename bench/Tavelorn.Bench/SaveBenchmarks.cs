@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Perfolizer.Mathematics.OutlierDetection;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 
@@ -8,10 +9,11 @@ namespace Tavelorn.Bench;
 /// <summary>
 /// How long a save holds the frame thread: the save the autosave makes every 15 s (the save button's path, the same
 /// call), on the mid-game record of <see cref="FrameBenchmarks"/>. Median and maximum matter more than the mean here,
-/// since a single slow save is a dropped frame.
+/// since a single slow save is a dropped frame (so no slow save is dropped from the figures as an outlier either).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn, MaxColumn]
+[Outliers(OutlierMode.DontRemove)]
 public class SaveBenchmarks
 {
     private SaveFixture fixture = null!;
@@ -26,7 +28,10 @@ public class SaveBenchmarks
     public void Save() => fixture.Session.Controller.SaveOnClick();
 }
 
-/// <summary>The first save of a process, each in a fresh process (what the first autosave after a start costs).</summary>
+/// <summary>
+/// The first save of a process, each in a fresh process with nothing saved or loaded before it, so its code is compiled
+/// on the spot: an upper bound on what the first autosave after a start costs.
+/// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 15, warmupCount: 0, iterationCount: 1)]
 [MedianColumn, MaxColumn]
 public class FirstSaveBenchmarks
