@@ -29,6 +29,12 @@ internal static class WindowHost
     /// </summary>
     private const double RefreshSeconds = 0.5;
 
+    /// <summary>
+    /// Shortest time between two drawn frames in the background, where nobody is playing: numbers that move every frame
+    /// (a counter catching up, a bar filling) are shown five times a second rather than ten.
+    /// </summary>
+    private const double BackgroundDrawSeconds = 0.2;
+
     private static readonly Color Bars = new(7, 12, 22, 255);
 
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
@@ -137,8 +143,10 @@ internal static class WindowHost
             // that the desktop painted over.
             double drawTime = GetTime(); // one moment for the fingerprint and the drawing, so the caret's blink agrees
             ulong signature = renderer.Signature(scene, box, drawTime);
+            double sinceDrawn = pacer.Now - lastDrawn;
+            bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
             bool draw = pendingShot is not null || frame < 2 || repaint ||
-                (!minimised && (signature != shown || (!background && pacer.Now - lastDrawn >= RefreshSeconds)));
+                (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
             // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
             // freshest; a frame to be drawn keeps back the time its drawing took last.
             pacer.EndFrame(reserve: draw ? drawCost : 0);
