@@ -20,12 +20,16 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    public SpriteAtlas(DebugLog log)
+    /// <summary>Starts reading the sprite cache on the thread pool, so that it overlaps the window's opening; give it to the atlas.</summary>
+    public static Task<SpriteCache.FileContents> StartReadingCache() => Task.Run(() => SpriteCache.ReadFile(SpriteCache.DefaultFolder()));
+
+    /// <summary>Makes the textures; needs the window. <paramref name="cacheFile"/> is the cache as <see cref="StartReadingCache"/> read it.</summary>
+    public SpriteAtlas(DebugLog log, Task<SpriteCache.FileContents> cacheFile)
     {
         var gl = GlTextures.Open();
         string? folder = SpriteCache.DefaultFolder();
         string key = $"{SpriteCache.KeyFor(Size)}|{Levels} levels|{gl?.Identity}";
-        var cached = gl is null ? null : SpriteCache.TryRead(folder, key, GlTextures.ChainLength(Size, Levels), log.Write);
+        var cached = gl is null ? null : SpriteCache.TryRead(cacheFile.Result, key, GlTextures.ChainLength(Size, Levels), log.Write);
         if (cached is not null)
         {
             foreach (var name in SpritePainter.Names) textures[name] = LoadChain(cached[name]);

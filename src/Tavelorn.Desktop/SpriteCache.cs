@@ -39,24 +39,43 @@ public static class SpriteCache
         $"{FormatVersion}|{typeof(SpritePainter).Assembly.ManifestModule.ModuleVersionId:N}|{size}|{string.Join(',', SpritePainter.Names)}";
 
     /// <summary>
-    /// The sprites in the cache file of <paramref name="folder"/>, each <paramref name="bytesPerSprite"/> bytes long, when
-    /// it holds a sound copy for <paramref name="key"/>; else null, and <paramref name="note"/> hears why when there was a file.
+    /// The cache file as read from the disk: its bytes when it is whole (its hash holds), else nothing, with why when
+    /// there was a file. Reading it needs no window, so it can overlap the window's opening.
     /// </summary>
-    public static Dictionary<string, byte[]>? TryRead(string? folder, string key, int bytesPerSprite, Action<string> note)
+    public readonly record struct FileContents(string? Path, byte[]? Bytes, string? Problem);
+
+    /// <summary>Reads the cache file of <paramref name="folder"/> and checks its hash.</summary>
+    public static FileContents ReadFile(string? folder)
     {
         string? path = folder is null ? null : Path.Combine(folder, FileName);
-        if (path is null || !File.Exists(path)) return null;
+        if (path is null || !File.Exists(path)) return new(path, null, null);
         try
         {
-            if (Read(File.ReadAllBytes(path), key, bytesPerSprite) is { } cached) return cached;
-            note($"Sprite cache {path} is damaged or from another build; painting the sprites again.");
+            byte[] bytes = File.ReadAllBytes(path);
+            return HashHolds(bytes) ? new(path, bytes, null) : new(path, null, $"Sprite cache {path} is damaged; painting the sprites again.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            note($"Sprite cache {path} could not be read ({e.Message}); painting the sprites again.");
+            return new(path, null, $"Sprite cache {path} could not be read ({e.Message}); painting the sprites again.");
         }
+    }
+
+    /// <summary>
+    /// The sprites in <paramref name="file"/>, each <paramref name="bytesPerSprite"/> bytes long, when it holds a sound
+    /// copy for <paramref name="key"/>; else null, and <paramref name="note"/> hears why when there was a file.
+    /// </summary>
+    public static Dictionary<string, byte[]>? TryRead(FileContents file, string key, int bytesPerSprite, Action<string> note)
+    {
+        if (file.Problem is not null) note(file.Problem);
+        if (file.Bytes is null) return null;
+        if (Parse(file.Bytes, key, bytesPerSprite) is { } cached) return cached;
+        note($"Sprite cache {file.Path} is from another build or for other sprites; painting the sprites again.");
         return null;
     }
+
+    /// <summary>The sprites in the cache file of <paramref name="folder"/>, as <see cref="TryRead(FileContents, string, int, Action{string})"/> gives them.</summary>
+    public static Dictionary<string, byte[]>? TryRead(string? folder, string key, int bytesPerSprite, Action<string> note) =>
+        TryRead(ReadFile(folder), key, bytesPerSprite, note);
 
     /// <summary>Keeps <paramref name="sprites"/> in the cache file of <paramref name="folder"/> for the next start; a failure is only noted.</summary>
     public static void Save(string? folder, string key, IReadOnlyDictionary<string, byte[]> sprites, Action<string> note)
@@ -92,15 +111,25 @@ public static class SpriteCache
     }
 
     /// <summary>The sprites in <paramref name="file"/>, or null unless it is whole and was written for <paramref name="key"/>, every sprite <paramref name="bytesPerSprite"/> bytes long.</summary>
-    public static Dictionary<string, byte[]>? Read(byte[] file, string key, int bytesPerSprite)
+    public static Dictionary<string, byte[]>? Read(byte[] file, string key, int bytesPerSprite) =>
+        HashHolds(file) ? Parse(file, key, bytesPerSprite) : null;
+
+    private const int HashLength = 32;
+
+    private static bool HashHolds(byte[] file)
     {
-        const int hashLength = 32;
-        if (file.Length < Magic.Length + hashLength) return null;
-        var body = file.AsSpan(0, file.Length - hashLength);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(body.Length))) return null;
+        if (file.Length < Magic.Length + HashLength) return false;
+        var body = file.AsSpan(0, file.Length - HashLength);
+        return SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(body.Length));
+    }
+
+    /// <summary>The sprites of a file whose hash holds, or null unless it was written for <paramref name="key"/>, every sprite <paramref name="bytesPerSprite"/> bytes long.</summary>
+    private static Dictionary<string, byte[]>? Parse(byte[] file, string key, int bytesPerSprite)
+    {
+        int bodyLength = file.Length - HashLength;
         try
         {
-            using var r = new BinaryReader(new MemoryStream(file, 0, body.Length, writable: false), Encoding.UTF8);
+            using var r = new BinaryReader(new MemoryStream(file, 0, bodyLength, writable: false), Encoding.UTF8);
             if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != FormatVersion || r.ReadString() != key) return null;
             int count = r.ReadInt32();
             if (count != SpritePainter.Names.Count) return null;
@@ -113,7 +142,7 @@ public static class SpriteCache
                 var pixels = r.ReadBytes(length);
                 if (pixels.Length != length || !sprites.TryAdd(name, pixels)) return null;
             }
-            return r.BaseStream.Position == body.Length ? sprites : null;
+            return r.BaseStream.Position == bodyLength ? sprites : null;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or FormatException)
         {

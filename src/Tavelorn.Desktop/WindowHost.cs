@@ -42,6 +42,9 @@ internal static class WindowHost
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Finding the font (a fontconfig process) and reading the sprite cache need no window: they overlap its opening.
+        var fontPath = Task.Run(FontLocator.Find);
+        var spriteCache = SpriteAtlas.StartReadingCache();
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
         if (!IsWindowReady())
         {
@@ -56,8 +59,8 @@ internal static class WindowHost
         try
         {
             PrepareWindow(services.Preferences);
-            fonts = new FontCache(FontLocator.Find());
-            sprites = new SpriteAtlas(services.Log);
+            fonts = new FontCache(fontPath.Result);
+            sprites = new SpriteAtlas(services.Log, spriteCache);
             corners = new RoundedRectTextures();
             var renderer = new UiRenderer(fonts, sprites, corners);
             var session = GameScene.Build(services);
