@@ -26,13 +26,20 @@ internal static class Program
         }
         var options = Options.Parse(args.Skip(1));
         var paths = new Paths();
-        switch (args.FirstOrDefault())
+        try
         {
-            case "cpu": Cpu(paths, options); return 0;
-            case "startup": Startup(paths, options); return 0;
-            default:
-                Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup [--rounds N] [--seconds S] [--warmup S] [--only a,b]");
-                return 2;
+            switch (args.FirstOrDefault())
+            {
+                case "cpu": Cpu(paths, options); return 0;
+                case "startup": Startup(paths, options); return 0;
+                default:
+                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup [--rounds N] [--seconds S] [--warmup S] [--only a,b]");
+                    return 2;
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(paths.Work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
@@ -196,7 +203,7 @@ internal static class Program
 
     private static Launched StartGame(Paths paths, string? save, string cache)
     {
-        string data = Directory.CreateTempSubdirectory("tavelorn-windowbench-data-").FullName;
+        string data = Directory.CreateDirectory(Path.Combine(paths.Work, "data-" + Guid.NewGuid().ToString("N"))).FullName; // removed with the rest at the end
         if (save is not null)
             foreach (var f in Directory.GetFiles(save)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
         return new Launched(paths.Game, ["--data-dir", data], Env(paths, cache));
