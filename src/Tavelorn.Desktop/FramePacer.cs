@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using static Raylib_cs.Raylib;
+using System.Runtime.InteropServices;
 
 namespace Tavelorn.Desktop;
 
@@ -7,8 +7,14 @@ namespace Tavelorn.Desktop;
 /// Keeps the window's frames to a steady rate and measures each one, whether it was drawn or skipped (a frame that
 /// looks like the last one is not drawn again, so Raylib's own pacing, which runs only when a frame is drawn, cannot be used).
 /// </summary>
-internal sealed class FramePacer
+internal sealed partial class FramePacer
 {
+    /// <summary>
+    /// The last stretch of a wait that is spun rather than slept: a sleep wakes a little late, so it sleeps until this
+    /// much is left. Raylib's WaitTime spins the last 5 % of every wait instead (5 ms of a background frame's 100).
+    /// </summary>
+    public const double SpinSeconds = 0.0001;
+
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double frameStart = double.NaN;
 
@@ -36,9 +42,40 @@ internal sealed class FramePacer
     private DateTime frameWall;
 
     /// <summary>Waits out what is left of the frame's share of a second, less <paramref name="reserve"/> seconds still to be spent on it.</summary>
-    public void EndFrame(double reserve = 0)
+    public void EndFrame(double reserve = 0) => WaitUntil(frameStart + 1.0 / Math.Max(1, Fps) - reserve);
+
+    private void WaitUntil(double deadline)
     {
-        double remaining = frameStart + 1.0 / Math.Max(1, Fps) - reserve - Now;
-        if (remaining > 0) WaitTime(remaining);
+        for (double remaining = deadline - Now; remaining > 0; remaining = deadline - Now)
+        {
+            if (remaining > SpinSeconds) Sleep(remaining - SpinSeconds);
+            else Thread.SpinWait(20);
+        }
     }
+
+    /// <summary>Sleeps about <paramref name="seconds"/>: to the microsecond where the system can, else to the millisecond.</summary>
+    private static void Sleep(double seconds)
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            var span = new TimeSpec { Seconds = (nint)seconds, Nanoseconds = (nint)((seconds - Math.Floor(seconds)) * 1e9) };
+            nanosleep(in span, IntPtr.Zero); // woken early by a signal: the caller's loop sleeps the rest
+            return;
+        }
+        // Elsewhere a sleep lasts whole milliseconds (the timer runs at 1 ms while the window is open): sleep the
+        // whole ones and spin the rest, less than a millisecond.
+        int milliseconds = (int)(seconds * 1000);
+        if (milliseconds > 0) Thread.Sleep(milliseconds);
+        else Thread.Yield();
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public nint Seconds;
+        public nint Nanoseconds;
+    }
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int nanosleep(in TimeSpec duration, IntPtr remaining);
 }

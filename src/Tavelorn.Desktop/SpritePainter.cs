@@ -24,13 +24,64 @@ public static class SpritePainter
         _ => DiceFaceFor(name),
     };
 
-    /// <summary>Paints <paramref name="shader"/> into <paramref name="size"/> × <paramref name="size"/> RGBA bytes, 4 × 4 samples a pixel.</summary>
+    /// <summary>
+    /// Paints <paramref name="shader"/> into <paramref name="size"/> × <paramref name="size"/> RGBA bytes, 4 × 4 samples a
+    /// pixel, one delegate call a sample on one thread. The sprites are painted by <see cref="PaintAll"/>, which gives the
+    /// same bytes in a fraction of the time; this one stays as the plain form to check it against.
+    /// </summary>
     public static byte[] Paint(Shader shader, int size)
     {
-        const int samples = 4;
         var pixels = new byte[size * size * 4];
+        for (int py = 0; py < size; py++) PaintRow(new DelegateShade(shader), size, py, pixels);
+        return pixels;
+    }
+
+    /// <summary>Every sprite of <see cref="Names"/> painted at <paramref name="size"/>, rows spread over the cores.</summary>
+    public static Dictionary<string, byte[]> PaintAll(int size)
+    {
+        var pixels = Names.ToDictionary(n => n, _ => new byte[size * size * 4], StringComparer.Ordinal);
+        var coin = pixels["coin"];
+        var gem = pixels["gem"];
+        var star = pixels["star"];
+        var dice = Enumerable.Range(0, 6).Select(k => pixels[DiceFaceName(k)]).ToArray();
+        int sprites = 3 + dice.Length;
+        // One work item a few rows of one sprite: small enough to keep every core busy to the end.
+        const int rowsPerItem = 8;
+        int itemsPerSprite = (size + rowsPerItem - 1) / rowsPerItem;
+        Parallel.For(0, sprites * itemsPerSprite, item =>
+        {
+            int sprite = item / itemsPerSprite, first = item % itemsPerSprite * rowsPerItem, end = Math.Min(size, first + rowsPerItem);
+            for (int py = first; py < end; py++)
+            {
+                switch (sprite)
+                {
+                    case 0: PaintRow(new CoinShade(), size, py, coin); break;
+                    case 1: PaintRow(new GemShade(), size, py, gem); break;
+                    case 2: PaintRow(new StarShade(), size, py, star); break;
+                    default: PaintRow(new DiceShade(sprite - 2), size, py, dice[sprite - 3]); break;
+                }
+            }
+        });
+        return pixels;
+    }
+
+    /// <summary>The coin alone at <paramref name="size"/> (the window's icon), the same bytes as <see cref="Paint"/> gives, rows spread over the cores.</summary>
+    public static byte[] PaintCoin(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        Parallel.For(0, size, py => PaintRow(new CoinShade(), size, py, pixels));
+        return pixels;
+    }
+
+    /// <summary>
+    /// Paints row <paramref name="py"/>. Generic over a struct so the shape is compiled into the loop instead of being
+    /// called through a delegate for each of the 16 samples of a pixel; the arithmetic is the same for every caller, so
+    /// every way of painting gives the same bytes.
+    /// </summary>
+    private static void PaintRow<T>(T shade, int size, int py, byte[] pixels) where T : struct, IShade
+    {
+        const int samples = 4;
         float step = 1f / (size * samples);
-        for (int py = 0; py < size; py++)
         for (int px = 0; px < size; px++)
         {
             // Average premultiplied colour so edges blend without dark fringes.
@@ -38,7 +89,7 @@ public static class SpritePainter
             for (int sy = 0; sy < samples; sy++)
             for (int sx = 0; sx < samples; sx++)
             {
-                var c = shader((px * samples + sx + 0.5f) * step, (py * samples + sy + 0.5f) * step);
+                var c = shade.At((px * samples + sx + 0.5f) * step, (py * samples + sy + 0.5f) * step);
                 sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
             }
             sum /= samples * samples;
@@ -49,7 +100,36 @@ public static class SpritePainter
             pixels[i + 2] = ToByte(a > 0 ? sum.Z / a : 0);
             pixels[i + 3] = ToByte(a);
         }
-        return pixels;
+    }
+
+    private interface IShade
+    {
+        Vector4 At(float x, float y);
+    }
+
+    private readonly struct DelegateShade(Shader shader) : IShade
+    {
+        public Vector4 At(float x, float y) => shader(x, y);
+    }
+
+    private readonly struct CoinShade : IShade
+    {
+        public Vector4 At(float x, float y) => Coin(x, y);
+    }
+
+    private readonly struct GemShade : IShade
+    {
+        public Vector4 At(float x, float y) => Gem(x, y);
+    }
+
+    private readonly struct StarShade : IShade
+    {
+        public Vector4 At(float x, float y) => Star(x, y);
+    }
+
+    private readonly struct DiceShade(int pips) : IShade
+    {
+        public Vector4 At(float x, float y) => DiceFace(pips, x, y);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -24,8 +24,18 @@ internal static class WindowHost
     private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
     private const int ForegroundFps = 60, BackgroundFps = 10;
 
-    /// <summary>Longest time a frame that has not changed stays on the screen without being drawn again.</summary>
+    /// <summary>
+    /// Longest time a frame that has not changed stays on the screen of a window with focus without being drawn again,
+    /// to repair what a menu or a tooltip of the desktop painted over it (Raylib tells of no such damage).
+    /// In the background a frame is drawn only when it changed, or after a resize or a restore.
+    /// </summary>
     private const double RefreshSeconds = 0.5;
+
+    /// <summary>
+    /// Shortest time between two drawn frames in the background, where nobody is playing: numbers that move every frame
+    /// (a counter catching up, a bar filling) are shown five times a second rather than ten.
+    /// </summary>
+    private const double BackgroundDrawSeconds = 0.2;
 
     private static readonly Color Bars = new(7, 12, 22, 255);
 
@@ -39,6 +49,9 @@ internal static class WindowHost
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Finding the font (a fontconfig process) and reading the sprite cache need no window: they overlap its opening.
+        var fontPath = Task.Run(FontLocator.Find);
+        var spriteCache = SpriteAtlas.StartReadingCache();
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
         if (!IsWindowReady())
         {
@@ -55,8 +68,8 @@ internal static class WindowHost
             // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
             var layout = new WindowLayout(SceneKit.Small);
             PrepareWindow(services.Preferences, layout);
-            fonts = new FontCache(FontLocator.Find());
-            sprites = new SpriteAtlas();
+            fonts = new FontCache(fontPath.Result);
+            sprites = new SpriteAtlas(services.Log, spriteCache);
             corners = new RoundedRectTextures();
             var renderer = new UiRenderer(fonts, sprites, corners);
             var session = GameScene.Build(services);
@@ -102,7 +115,7 @@ internal static class WindowHost
         {
             Screenshot = path => pendingShot = path,
         };
-        bool background = false;
+        bool background = false, minimised = false, repaint = false;
         var cursor = new PointerCursor(session.Scene.Services.Log);
         var title = new BackgroundTitle();
         var pacer = new FramePacer { Fps = ForegroundFps };
@@ -113,13 +126,19 @@ internal static class WindowHost
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (WindowShouldClose() || options.Stop.IsCancellationRequested) break;
-            bool unfocused = !IsWindowFocused() || IsWindowMinimized();
+            bool hidden = IsWindowMinimized(), unfocused = !IsWindowFocused() || hidden;
             if (unfocused != background)
             {
                 background = unfocused;
                 pacer.Fps = background ? BackgroundFps : ForegroundFps;
-                lastDrawn = double.NegativeInfinity; // a window coming back from behind others or from the task bar is drawn at once
+                repaint = true; // a window coming back from behind others is drawn at once
             }
+            if (hidden != minimised)
+            {
+                minimised = hidden;
+                repaint |= !hidden; // so is one coming back from the task bar
+            }
+            repaint |= IsWindowResized();
             var (steady, calendar) = pacer.BeginFrame();
             var (play, timeAway) = FrameTime.Split(steady, calendar, background, pacer.Fps);
             if (timeAway > 0) session.ResumeAfter(timeAway);
@@ -131,11 +150,15 @@ internal static class WindowHost
             if (frame > 0) title.Update(background, session.Controller.currencyText);
 
             // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
-            // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
-            // repairs a window that the desktop painted over.
+            // frames of a game left running, and drawing is most of what a frame costs. A minimised window shows
+            // nothing, so it draws nothing until it is restored. With focus, a refresh now and then repairs a window
+            // that the desktop painted over.
             double drawTime = GetTime(); // one moment for the fingerprint and the drawing, so the caret's blink agrees
             ulong signature = renderer.Signature(scene, box, drawTime);
-            bool draw = pendingShot is not null || frame < 2 || signature != shown || pacer.Now - lastDrawn >= RefreshSeconds;
+            double sinceDrawn = pacer.Now - lastDrawn;
+            bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
+            bool draw = pendingShot is not null || frame < 2 || repaint ||
+                (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
             // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
             // freshest; a frame to be drawn keeps back the time its drawing took last.
             pacer.EndFrame(reserve: draw ? drawCost : 0);
@@ -144,6 +167,7 @@ internal static class WindowHost
                 double drawStart = pacer.Now;
                 DrawFrame(scene, renderer, box, pendingShot, drawTime);
                 shown = signature;
+                repaint = false;
                 lastDrawn = pacer.Now;
                 drawCost = lastDrawn - drawStart;
             }
@@ -153,7 +177,11 @@ internal static class WindowHost
             }
             stats.Count(draw, pacer.Now);
             pendingShot = null;
-            if (frame == 0) SetWindowTitle(Title);
+            if (frame == 0)
+            {
+                SetWindowTitle(Title);
+                FirstFrameReport.Shown();
+            }
             fonts.EndFrame();
             if (scene.QuitRequested) break;
         }

@@ -37,7 +37,7 @@ internal static class WindowIcon
 
     public static void Apply()
     {
-        var image = ImageFactory.FromPixels(SpritePainter.Paint(SpritePainter.Coin, Size), Size, Size);
+        var image = ImageFactory.FromPixels(SpritePainter.PaintCoin(Size), Size, Size);
         SetWindowIcon(image);
         UnloadImage(image);
     }

@@ -1,0 +1,122 @@
+namespace Tavelorn.Desktop.Tests.Sprites;
+
+/// <summary>The sprite cache gives back what was kept, and gives nothing rather than a file it cannot trust.</summary>
+public sealed class SpriteCacheTests : IDisposable
+{
+    private const int Size = 4;
+    private const string Key = "test-key";
+    private readonly string folder = Directory.CreateTempSubdirectory("tavelorn-sprite-cache-").FullName;
+    private readonly List<string> notes = [];
+    private int paints;
+
+    private string CachePath => Path.Combine(folder, SpriteCache.FileName);
+
+    /// <summary>Stands in for the painter: every sprite a different, recognisable pattern.</summary>
+    private Dictionary<string, byte[]> Paint()
+    {
+        paints++;
+        return SpritePainter.Names.Select((n, k) => (n, Enumerable.Range(0, Size * Size * 4).Select(i => (byte)(i * 7 + k * 31)).ToArray()))
+            .ToDictionary(p => p.n, p => p.Item2);
+    }
+
+    /// <summary>What the atlas does: the cached sprites, or painted ones that are then kept.</summary>
+    private Dictionary<string, byte[]> Load(string key = Key)
+    {
+        if (SpriteCache.TryRead(folder, key, Size * Size * 4, notes.Add) is { } cached) return cached;
+        var painted = Paint();
+        SpriteCache.Save(folder, key, painted, notes.Add);
+        return painted;
+    }
+
+    [Fact]
+    public void A_second_start_reads_the_sprites_the_first_one_painted()
+    {
+        var first = Load();
+        var second = Load();
+        Assert.Equal(1, paints);
+        Assert.True(File.Exists(CachePath));
+        foreach (var name in SpritePainter.Names) Assert.Equal(first[name], second[name]);
+        Assert.Empty(notes);
+    }
+
+    public static TheoryData<string> Damages => ["cut short", "one pixel byte changed", "hash byte changed", "empty", "garbage", "only the hash"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_painted_again_and_mended(string damage)
+    {
+        var painted = Load();
+        byte[] file = File.ReadAllBytes(CachePath);
+        byte[] damaged = damage switch
+        {
+            "cut short" => file[..(file.Length / 2)],
+            "one pixel byte changed" => Flip(file, file.Length - 32 - 5),
+            "hash byte changed" => Flip(file, file.Length - 1),
+            "empty" => [],
+            "garbage" => Enumerable.Range(0, file.Length).Select(i => (byte)(i * 13)).ToArray(),
+            "only the hash" => file[^32..],
+            _ => throw new ArgumentException(damage),
+        };
+        File.WriteAllBytes(CachePath, damaged);
+
+        var again = Load();
+        Assert.Equal(2, paints);
+        foreach (var name in SpritePainter.Names) Assert.Equal(painted[name], again[name]);
+        Assert.Single(notes);
+        Load();
+        Assert.Equal(2, paints); // the file was written anew and is sound
+    }
+
+    [Fact]
+    public void A_file_from_another_build_is_painted_again()
+    {
+        Load("another build");
+        Load();
+        Assert.Equal(2, paints);
+    }
+
+    [Fact]
+    public void A_sound_file_for_another_size_is_not_used()
+    {
+        var other = SpritePainter.Names.ToDictionary(n => n, _ => new byte[8 * 8 * 4]);
+        File.WriteAllBytes(CachePath, SpriteCache.Encode(other, Key));
+        Load();
+        Assert.Equal(1, paints);
+    }
+
+    [Fact]
+    public void A_file_missing_a_sprite_is_not_used()
+    {
+        var fewer = Paint();
+        fewer.Remove("gem");
+        File.WriteAllBytes(CachePath, SpriteCache.Encode(fewer, Key));
+        Assert.Null(SpriteCache.TryRead(folder, Key, Size * Size * 4, notes.Add));
+    }
+
+    [Fact]
+    public void No_file_is_no_sprites_and_no_note()
+    {
+        Assert.Null(SpriteCache.TryRead(folder, Key, Size * Size * 4, notes.Add));
+        Assert.Null(SpriteCache.TryRead(null, Key, Size * Size * 4, notes.Add));
+        Assert.Empty(notes);
+    }
+
+    [Fact]
+    public void A_cache_folder_that_cannot_be_made_is_only_noted()
+    {
+        string blocked = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocked, "not a folder");
+        SpriteCache.Save(blocked, Key, Paint(), notes.Add);
+        Assert.Contains(notes, n => n.Contains("could not be written", StringComparison.Ordinal));
+        Assert.Null(SpriteCache.TryRead(blocked, Key, Size * Size * 4, notes.Add));
+    }
+
+    private static byte[] Flip(byte[] file, int at)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] ^= 0x40;
+        return copy;
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
