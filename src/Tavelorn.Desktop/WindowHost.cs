@@ -39,7 +39,9 @@ internal static class WindowHost
             return 1;
         }
 
-        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard());
+        var sound = RaylibSound.TryOpen();
+        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard(), sound: sound);
+        services.Log.Write(sound is null ? "No audio device: the game runs silent." : "Audio device opened.");
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
@@ -72,6 +74,7 @@ internal static class WindowHost
             fonts?.Dispose();
             sprites?.Dispose();
             corners?.Dispose();
+            sound?.Dispose();
             if (IsWindowReady()) CloseWindow();
             services.Log.Dispose();
         }

@@ -1,5 +1,6 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Games;
@@ -100,10 +101,15 @@ public abstract class ChanceGame : Component
         // The popup needs a parent; the root keeps a win paid even in a scene built without the games' tag.
         game.AnimateClick(payout, Scene.FindWithTag(PopupTag) ?? Scene.Root);
         d.total_earned_games += payout.ToDouble();
+        Scene.Services.Sound.Play(SoundCue.GameWin);
     }
 
     /// <summary>Counts the stake held now as lost.</summary>
-    protected void BookLoss() => Data.total_lost_games += currentBet.ToDouble();
+    protected void BookLoss()
+    {
+        Data.total_lost_games += currentBet.ToDouble();
+        Scene.Services.Sound.Play(SoundCue.GameLoss);
+    }
 
     /// <summary>
     /// The last two steps of every game's frame: a changed bet-size level puts the stake back to the starting stake

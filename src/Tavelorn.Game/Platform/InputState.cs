@@ -37,6 +37,8 @@ public enum Key
     Digit4,
     /// <inheritdoc cref="Digit1"/>
     Digit5,
+    /// <summary>M, without Ctrl: sound off or on.</summary>
+    Mute,
 }
 
 /// <summary>One frame's input as the host saw it, in design pixels.</summary>
