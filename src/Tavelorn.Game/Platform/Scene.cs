@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<Component> afterStepping = [];
     private readonly List<LayoutGroup> layoutGroups = [];
     private readonly List<(SceneObject Target, double At)> pendingDestroy = [];
+    private readonly List<(SceneObject Target, double At)> pendingRelease = [];
     private bool started;
 
     /// <summary>Creates an empty scene on the given services.</summary>
@@ -78,7 +79,17 @@ public sealed class Scene
     /// <summary>Builds a copy of <paramref name="template"/> under <paramref name="parent"/> with its top-left corner at a point in design pixels.</summary>
     public SceneObject Instantiate(Template template, Vector2 worldPosition, SceneObject parent)
     {
-        var copy = template.Build(this);
+        SceneObject copy;
+        if (template.Spare.TryPop(out var spare))
+        {
+            copy = spare;
+            copy.SetActive(true);
+        }
+        else
+        {
+            copy = template.Build(this);
+            copy.MadeFrom = template;
+        }
         copy.SetParent(parent);
         copy.LocalPosition = worldPosition - parent.WorldPosition;
         return copy;
@@ -136,6 +147,16 @@ public sealed class Scene
 
     /// <summary>Removes <paramref name="target"/> with its children once <paramref name="delay"/> seconds have passed.</summary>
     public void Destroy(SceneObject target, float delay = 0f) => pendingDestroy.Add((target, Time + Math.Max(0f, delay)));
+
+    /// <summary>
+    /// Takes a copy made by <see cref="Instantiate"/> out of the scene after <paramref name="delay"/> seconds and keeps
+    /// it for the next copy of its template; to the scene it is gone as if destroyed. Any other object is destroyed.
+    /// </summary>
+    public void Release(SceneObject target, float delay = 0f)
+    {
+        if (target.MadeFrom is null) Destroy(target, delay);
+        else pendingRelease.Add((target, Time + Math.Max(0f, delay)));
+    }
 
     internal void Register(Component component)
     {
@@ -212,6 +233,7 @@ public sealed class Scene
 
     private void RemoveDueObjects()
     {
+        ReleaseDueCopies();
         if (pendingDestroy.Count == 0) return;
         bool any = false;
         for (int i = pendingDestroy.Count - 1; i >= 0; i--)
@@ -229,6 +251,22 @@ public sealed class Scene
         afterStepping.RemoveAll(c => c.Owner.IsDestroyed);
         layoutGroups.RemoveAll(c => c.Owner.IsDestroyed);
         Events.Forget();
+    }
+
+    // Released copies leave the tree and wait, inactive, in their template's spares; their components stay registered
+    // (skipped while inactive), so no component list is filtered for them.
+    private void ReleaseDueCopies()
+    {
+        for (int i = pendingRelease.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = pendingRelease[i];
+            if (Time + 1e-6 < at) continue;
+            pendingRelease[i] = pendingRelease[^1];
+            pendingRelease.RemoveAt(pendingRelease.Count - 1);
+            target.DetachFromParent();
+            target.SetActive(false);
+            target.MadeFrom!.Spare.Push(target);
+        }
     }
 
     private static void MarkDestroyed(SceneObject o)

@@ -11,7 +11,7 @@ namespace Tavelorn.Game.Scene;
 /// <summary>
 /// Builds what answers the player's actions: a flash over each upgrade row ("PurchaseFlash"), an unlock band
 /// ("UnlockShimmer"), the achievement toast ("AchievementToast") and the reset summary ("ResetSummary") in the main
-/// panel, and the "saved" mark ("SavedMark") in the information panel. None of them catches the pointer; each sits
+/// panel, and the "saved" mark ("SavedMark") in the information panel; and where the popups may stand. None of them catches the pointer; each sits
 /// inside the panel it belongs to, so it moves with it.
 /// </summary>
 public static class FeedbackLayer
@@ -26,6 +26,13 @@ public static class FeedbackLayer
         feedback.productionShimmer = Shimmers(scene, game.production_upgrade_Progression_Array, Palette.Teal);
 
         var main = scene.FindWithTag("MainPanel") ?? scene.Root;
+        main.AddComponent(new PopupArea());
+        if (scene.FindByPath("GamesPopups") is { } games)
+        {
+            var area = games.AddComponent(new PopupArea());
+            foreach (string panel in GamesScreen.PanelNames)
+                if (scene.FindByPath(panel + "/StakeText") is { } stake) area.keepClear.Add(stake);
+        }
         float w = main.Rect.Width;
         feedback.toast = Card(scene, main, "AchievementToast", new RectF(24, 6, w - 48, 40), Palette.Gold, ActionFeedback.ToastSeconds);
         feedback.summary = Card(scene, main, "ResetSummary", new RectF(24, 60, w - 48, 64), Palette.Teal, ActionFeedback.SummarySeconds);

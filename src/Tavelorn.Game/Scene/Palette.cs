@@ -25,6 +25,8 @@ public static class Palette
     public static readonly Colour Danger = Colour.FromHex("#C8464B");
     /// <summary>Words that report a failure, readable on a button.</summary>
     public static readonly Colour DangerText = Colour.FromHex("#FF9A9E");
+    /// <summary>The rim around popup text.</summary>
+    public static readonly Colour PopupRim = Colour.FromHex("#0B1424");
     /// <summary>Empty part of a bar.</summary>
     public static readonly Colour BarBack = Colour.FromHex("#0B1424");
     /// <summary>Tab that is neither selected nor pointed at.</summary>
