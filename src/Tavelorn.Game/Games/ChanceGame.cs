@@ -102,6 +102,7 @@ public abstract class ChanceGame : Component
         game.AnimateClick(payout, Scene.FindWithTag(PopupTag) ?? Scene.Root);
         d.total_earned_games += payout.ToDouble();
         Scene.Services.Sound.Play(SoundCue.GameWin);
+        Settled?.Invoke(true, payout);
     }
 
     /// <summary>Counts the stake held now as lost.</summary>
@@ -109,7 +110,11 @@ public abstract class ChanceGame : Component
     {
         Data.total_lost_games += currentBet.ToDouble();
         Scene.Services.Sound.Play(SoundCue.GameLoss);
+        Settled?.Invoke(false, currentBet);
     }
+
+    /// <summary>Told of every settled play: whether it won, and the coins paid (a win, stake included) or the stake lost.</summary>
+    public event Action<bool, BigNum>? Settled;
 
     /// <summary>
     /// The last two steps of every game's frame: a changed bet-size level puts the stake back to the starting stake

@@ -1,0 +1,84 @@
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Tests.TestSupport;
+
+namespace Tavelorn.Game.Tests.Games;
+
+public class ResultLineTests
+{
+    private static TestGame OnGame(string tab, ScriptedRandom random)
+    {
+        var g = new TestGame(random: random);
+        g.Run(2);
+        g.Data.currency = new BigNum(1000);
+        g.Click("TabBar/Games");
+        g.Click("GameTabs/" + tab);
+        g.Run(30);
+        return g;
+    }
+
+    private static string Line(TestGame g, string panel) => g.Scene.FindByPath(panel + "/ResultLine")!.GetComponent<TextLabel>()!.Text;
+
+    [Fact]
+    public void The_coin_flip_says_the_face_and_the_win_in_the_players_notation()
+    {
+        var random = new ScriptedRandom();
+        using var g = OnGame("Coin Flip", random);
+        // Tails is chosen at the start; a roll above 49 is tails. The stake is a fifth of the base bet of 500.
+        Assert.Equal("", Line(g, "CoinFlipPanel"));
+        random.Queue(80);
+        g.Click("CoinFlipPanel/PlayButton");
+        g.Run(90);
+        Assert.Equal("Tails — won +200.00", Line(g, "CoinFlipPanel"));
+        random.Queue(10);
+        g.Click("CoinFlipPanel/PlayButton");
+        g.Run(90);
+        Assert.Equal("Heads — lost 100.00", Line(g, "CoinFlipPanel"));
+    }
+
+    [Fact]
+    public void Roll_with_no_bet_chosen_says_so_and_a_roll_tells_the_total()
+    {
+        var random = new ScriptedRandom();
+        using var g = OnGame("Dice", random);
+        g.Click("DicePanel/PlaceBet");
+        Assert.Equal("Pick a bet first", Line(g, "DicePanel"));
+        Assert.Equal(new BigNum(1000), g.Data.currency);
+
+        g.Click("Bets/odd");
+        g.Click("DicePanel/PlaceBet");
+        g.Run(150);
+        var line = Line(g, "DicePanel");
+        Assert.Matches(@"^Total ([2-9]|1[0-2]) — (won \+200\.00|lost 100\.00)$", line);
+        int total = g.Session.Controller.Scene.FindByPath("DicePanel")!.GetComponent<Tavelorn.Game.Games.DiceGame>()!.diceTotal;
+        Assert.StartsWith("Total " + total + " — " + (total % 2 == 1 ? "won" : "lost"), line);
+    }
+
+    [Fact]
+    public void The_spin_says_the_tile_it_stopped_on()
+    {
+        var random = new ScriptedRandom();
+        using var g = OnGame("Spin", random);
+        g.Click("SpinPanel/SpinButton");
+        g.Run(240);
+        var spin = g.Scene.FindByPath("SpinPanel")!.GetComponent<Tavelorn.Game.Games.SpinGame>()!;
+        string expected = spin.rewardName switch
+        {
+            "0x" => "Stopped on 0x — lost 100.00",
+            "2x" => "Stopped on 2x — won +200.00",
+            "3x" => "Stopped on 3x — won +300.00",
+            "5x" => "Stopped on 5x — won +500.00",
+            _ => Line(g, "SpinPanel").StartsWith("Stopped on 10x — won +", StringComparison.Ordinal) ? Line(g, "SpinPanel") : "a 10x line",
+        };
+        Assert.Equal(expected, Line(g, "SpinPanel"));
+    }
+
+    [Fact]
+    public void A_stake_the_balance_does_not_cover_is_explained()
+    {
+        using var g = OnGame("Spin", new ScriptedRandom());
+        g.Data.currency = new BigNum(5);
+        g.Click("SpinPanel/SpinButton");
+        Assert.Equal("Not enough coins for this stake", Line(g, "SpinPanel"));
+    }
+}
