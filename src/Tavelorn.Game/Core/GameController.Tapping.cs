@@ -114,6 +114,7 @@ public sealed partial class GameController
     private void SetFirstLabel(SceneObject copy, string prefix, BigNum amount)
     {
         var label = copy.GetComponentInChildren<Platform.Ui.TextLabel>();
-        if (label is not null) label.Text = prefix + UpdateNotation(amount, "F3");
+        // Composed in place: a reused popup showing the same amount as last time keeps its text, with nothing allocated.
+        if (label is not null) new Presentation.TextComposer(stackalloc char[96]).Append(prefix).AppendNotation(amount, "F3", data.notationType).WriteTo(label);
     }
 }

@@ -43,6 +43,22 @@ public static class FeedbackLayer
         feedback.savedMark = new ActionFeedback.Toast { card = mark, text = markText, seconds = ActionFeedback.SavedSeconds };
 
         (scene.FindByPath("Systems") ?? scene.Root).AddComponent(feedback);
+        PurchaseButtons.Build(scene, game);
+        CopiedCaption(scene, saveSystem);
+    }
+
+    // Copy says "Copied" once it put a save line on the clipboard.
+    private static void CopiedCaption(Platform.Scene scene, SaveSystem saveSystem)
+    {
+        var copy = scene.FindByPath("CopyExport");
+        var button = copy?.GetComponent<Button>();
+        var caption = copy?.GetComponentInChildren<TextLabel>();
+        if (copy is null || button is null || caption is null) return;
+        var temporary = copy.AddComponent(new TemporaryCaption { caption = caption, usual = caption.Text });
+        button.OnClick(() =>
+        {
+            if (saveSystem.exportValue is { } field && field.Text.Length > 0) temporary.Show("Copied");
+        });
     }
 
     private static ActionFeedback.Flash[] Flashes(Platform.Scene scene, TextLabel[] levels, Colour colour)

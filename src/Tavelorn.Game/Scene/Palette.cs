@@ -13,6 +13,10 @@ public static class Palette
     public static readonly Colour PanelRaised = Colour.FromHex("#243656");
     /// <summary>Ordinary buttons.</summary>
     public static readonly Colour Button = Colour.FromHex("#2F4A78");
+    /// <summary>A purchase button the balance covers.</summary>
+    public static readonly Colour ButtonLit = Colour.FromHex("#3A5E9A");
+    /// <summary>A purchase button the balance does not cover.</summary>
+    public static readonly Colour ButtonDim = Colour.FromHex("#1E2B44");
     /// <summary>Coins.</summary>
     public static readonly Colour Gold = Colour.FromHex("#F2C14E");
     /// <summary>Product.</summary>

@@ -152,3 +152,23 @@ public class ActionFeedbackTests
         Assert.Equal("Volume 25 %", g.Scene.FindByPath("VolumeText")!.GetComponent<TextLabel>()!.Text);
     }
 }
+
+public class CopiedCaptionTests
+{
+    [Fact]
+    public void Copy_says_Copied_for_a_moment_once_there_is_a_line_to_copy()
+    {
+        using var g = new TestGame();
+        g.Run(2);
+        g.Click("TabBar/Settings");
+        var caption = g.Scene.FindByPath("CopyExport/Label")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+        g.Click("CopyExport");
+        Assert.Equal("Copy", caption.Text); // nothing exported yet, so nothing copied
+        g.Game.SaveOnClick();
+        g.Click("ExportButton");
+        g.Click("CopyExport");
+        Assert.Equal("Copied", caption.Text);
+        g.Run(100);
+        Assert.Equal("Copy", caption.Text);
+    }
+}
