@@ -45,6 +45,9 @@ public static class FeedbackLayer
         (scene.FindByPath("Systems") ?? scene.Root).AddComponent(feedback);
         PurchaseButtons.Build(scene, game);
         CopiedCaption(scene, saveSystem);
+        ProductionResetExplained.Build(scene, game);
+        if (scene.FindByPath("TapGrid") is { } strip && strip.GetComponent<FlexibleGridLayout>() is { } grid)
+            strip.AddComponent(new CentredStrip { grid = grid });
     }
 
     // Copy says "Copied" once it put a save line on the clipboard.

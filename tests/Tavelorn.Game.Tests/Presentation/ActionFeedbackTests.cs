@@ -172,3 +172,24 @@ public class CopiedCaptionTests
         Assert.Equal("Copy", caption.Text);
     }
 }
+
+public class ProductionResetOfferTests
+{
+    [Fact]
+    public void The_reset_says_what_it_gives_and_is_red_only_once_it_gives_something()
+    {
+        using var g = new TestGame();
+        g.Run(2);
+        var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+        var button = g.Scene.FindByPath("ProductionReset")!.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
+        Assert.Equal("+0 levels for now: production boost stays ×1.00", preview.Text);
+        Assert.Equal(Tavelorn.Game.Scene.Palette.ButtonDim, button.Color);
+
+        // 0.75 × 8000 = 6000 covers 2000 + 3500 for two levels, not the third at 6125 more.
+        g.Data.currency = new BigNum(8000);
+        g.Run(2);
+        Assert.Equal("+2 levels: production boost ×1.00 → ×1.10", preview.Text);
+        Assert.Equal(Tavelorn.Game.Scene.Palette.Danger, button.Color);
+        Assert.Contains("keeps production levels", g.Scene.FindByPath("ProductionResetBox/ResetTerms")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
+    }
+}
