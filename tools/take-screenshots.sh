@@ -14,7 +14,10 @@ declare -A scripts=(
   [welcome-back]=$'wait 1'
   [upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
   [achievements]=$'wait 0.5\nclick OfflineClose\nclick Achievements\nwait 1'
-  [dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
+  [dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.3\nclick PlaceBet\nwait 2'
+  [coin-flip]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Heads\nclick PlayButton\nwait 0.5'
+  [spin]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Spin\nwait 0.6\nclick SpinButton\nwait 3.6'
+  [production]=$'wait 0.5\nclick OfflineClose\nclick Production\nwait 1'
   [settings]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.6\nclick ExportButton\nwait 0.6'
 )
 run=()

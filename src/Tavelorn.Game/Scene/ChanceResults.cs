@@ -36,6 +36,7 @@ public static class ChanceResults
             Palette.Teal, Palette.TextMuted);
         Explain(scene, "DicePanel/PlaceBet", diceLine, () => dice.isRolling ? null : dice.selectedBet_Button is null ? PickABet : NotEnough);
 
+        SpinBandBuilder.Build(scene, spin);
         var spinPanel = spin.Owner;
         var spinLine = Line(scene, spinPanel, new RectF(8, 346, spinPanel.Rect.Width - 16, 26), TextAlign.Center);
         _ = new ChanceResultLine(spin, game, spinLine, () => "Stopped on " + spin.rewardName, Palette.Teal, Palette.TextMuted);

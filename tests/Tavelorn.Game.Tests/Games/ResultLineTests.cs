@@ -82,3 +82,29 @@ public class ResultLineTests
         Assert.Equal("Not enough coins for this stake", Line(g, "SpinPanel"));
     }
 }
+
+public class SpinBandTests
+{
+    [Fact]
+    public void After_a_spin_the_window_is_full_from_edge_to_edge_and_the_result_tile_is_the_games()
+    {
+        using var g = new TestGame();
+        g.Run(2);
+        g.Data.currency = new BigNum(1000);
+        g.Click("TabBar/Games");
+        g.Click("GameTabs/Spin");
+        g.Click("SpinPanel/SpinButton");
+        g.Run(240);
+        var window = g.Scene.FindByPath("SpinWindow")!.WorldRect;
+        var spin = g.Scene.FindByPath("SpinPanel")!.GetComponent<Tavelorn.Game.Games.SpinGame>()!;
+        var shown = g.Scene.FindByPath("SpinWindow/Track")!.GetComponentsInChildren<Image>(includeInactive: false)
+            .Select(i => i.Owner.WorldRect).ToList();
+        // Every 100 px across the window there is a tile, the band's copies filling what the strip leaves empty.
+        for (float x = window.X + 45; x < window.Right - 45; x += 100f)
+            Assert.Contains(shown, r => r.X <= x + 5 && r.Right >= x - 5);
+        // The tile under the marks is still the one the game settled on.
+        var marker = g.Scene.FindByPath("SpinWindow/Marker")!.WorldRect;
+        var under = spin.rewards.Single(t => MathF.Abs(t.WorldRect.X - marker.X) < 1f);
+        Assert.Equal(spin.rewardName, under.Name);
+    }
+}
