@@ -19,6 +19,9 @@ public static class ChanceResults
     /// <summary>Said when the balance does not cover the stake.</summary>
     public const string NotEnough = "Not enough coins for this stake";
 
+    /// <summary>The sprite of the coin's tails face.</summary>
+    public const string TailsSprite = "coin-tails";
+
     /// <summary>Builds the three lines inside the game panels built by <see cref="GamesScreen"/>.</summary>
     public static void Build(Platform.Scene scene, GameController game, CoinFlip coin, DiceGame dice, SpinGame spin)
     {
@@ -27,6 +30,15 @@ public static class ChanceResults
         var coinLine = Line(scene, coinPanel, new RectF(8, 376, w - 16, 22), TextAlign.Center);
         _ = new ChanceResultLine(coin, game, coinLine, () => coin.face == 0 ? "Heads" : "Tails", Palette.Teal, Palette.TextMuted);
         Explain(scene, "CoinFlipPanel/PlayButton", coinLine, () => coin.playing ? null : NotEnough);
+
+        // The coin's two faces: heads keeps the star coin, tails shows the moon; both turn while the coin flips.
+        var heads = scene.FindByPath("Heads/Coin")?.GetComponent<Image>();
+        var tails = scene.FindByPath("Tails/Coin")?.GetComponent<Image>();
+        if (heads is not null && tails is not null)
+        {
+            tails.Sprite = TailsSprite;
+            coinPanel.AddComponent(new CoinTurn { coin = coin, pictures = [heads, tails], faces = [heads.Sprite ?? "coin", TailsSprite] });
+        }
 
         var dicePanel = dice.Owner;
         float dx = dicePanel.Rect.Width / 2f + 100f;

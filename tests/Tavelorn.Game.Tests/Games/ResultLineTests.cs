@@ -108,3 +108,34 @@ public class SpinBandTests
         Assert.Equal(spin.rewardName, under.Name);
     }
 }
+
+public class CoinTurnTests
+{
+    [Fact]
+    public void The_coin_has_two_faces_and_turns_during_the_flip_then_stands_on_its_own_face()
+    {
+        using var g = new TestGame();
+        g.Run(2);
+        g.Data.currency = new BigNum(1000);
+        g.Click("TabBar/Games");
+        var heads = g.Scene.FindByPath("Heads/Coin")!;
+        var tails = g.Scene.FindByPath("Tails/Coin")!;
+        var rest = heads.Rect;
+        Assert.Equal("coin", heads.GetComponent<Image>()!.Sprite);
+        Assert.Equal("coin-tails", tails.GetComponent<Image>()!.Sprite);
+
+        g.Click("CoinFlipPanel/PlayButton");
+        var widths = new List<float>();
+        var sprites = new HashSet<string?>();
+        for (int i = 0; i < 200; i++)
+        {
+            g.Run(1);
+            widths.Add(heads.Rect.Width);
+            sprites.Add(heads.GetComponent<Image>()!.Sprite);
+        }
+        Assert.True(widths.Min() < rest.Width * 0.3f, "the coin should turn edge-on during the flip");
+        Assert.Contains("coin-tails", sprites); // its back shows the other face
+        Assert.Equal(rest, heads.Rect);
+        Assert.Equal("coin", heads.GetComponent<Image>()!.Sprite);
+    }
+}
