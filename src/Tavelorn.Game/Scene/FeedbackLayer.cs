@@ -44,6 +44,14 @@ public static class FeedbackLayer
 
         (scene.FindByPath("Systems") ?? scene.Root).AddComponent(feedback);
         PurchaseButtons.Build(scene, game);
+        info.AddComponent(new BalanceColour
+        {
+            game = game,
+            labels = [game.currencyText, game.coinsPerClick_View_Text, game.coinsPerSecond_View_Text],
+            coins = Palette.Gold,
+            product = Palette.Teal,
+            rates = Palette.Text,
+        });
         CopiedCaption(scene, saveSystem);
         ProductionResetExplained.Build(scene, game);
         if (scene.FindByPath("TapGrid") is { } strip && strip.GetComponent<FlexibleGridLayout>() is { } grid)

@@ -193,3 +193,20 @@ public class ProductionResetOfferTests
         Assert.Contains("keeps production levels", g.Scene.FindByPath("ProductionResetBox/ResetTerms")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
     }
 }
+
+public class BalanceColourTests
+{
+    [Fact]
+    public void Product_reads_in_teal_and_coins_in_gold()
+    {
+        using var g = new TestGame();
+        g.Run(2);
+        var balance = g.Scene.FindByPath("InformationPanel/Balance")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+        Assert.Equal(Tavelorn.Game.Scene.Palette.Gold, balance.Color);
+        g.Click("TabBar/Production");
+        Assert.StartsWith("Product: ", balance.Text);
+        Assert.Equal(Tavelorn.Game.Scene.Palette.Teal, balance.Color);
+        g.Click("TabBar/Upgrades");
+        Assert.Equal(Tavelorn.Game.Scene.Palette.Gold, balance.Color);
+    }
+}
