@@ -27,4 +27,9 @@ for name in "${!scripts[@]}"; do
   printf '%s\nscreenshot %s\n' "${scripts[$name]}" "$PWD/docs/screenshots/$name.png" > "$work/script.txt"
   "${run[@]}" dotnet "$game" --data-dir "$work/run" --frames 400 --script "$work/script.txt"
 done
+# A first minute on a fresh folder: the first row unlocking, an achievement's toast, a purchase's flash.
+rm -rf "$work/fresh" && mkdir -p "$work/fresh"
+{ for _ in $(seq 24); do printf 'click MainButton\n'; done
+  printf 'wait 0.3\nclick CPC_Upgrade_2_B1\nwait 0.12\nscreenshot %s\n' "$PWD/docs/screenshots/first-minute.png"; } > "$work/script.txt"
+"${run[@]}" dotnet "$game" --data-dir "$work/fresh" --frames 300 --script "$work/script.txt"
 echo "Screenshots written to docs/screenshots/."

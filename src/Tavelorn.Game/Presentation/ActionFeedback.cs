@@ -275,6 +275,12 @@ public sealed class ActionFeedback : Component
             return;
         }
         t.left = Math.Max(0f, t.left - dt);
+        // Popups join the same panel as its last children; the card stays in front of them.
+        if (t.card.Parent is { } parent && !ReferenceEquals(parent.Children[parent.Children.Count - 1], t.card))
+        {
+            t.card.SetParent(null);
+            t.card.SetParent(parent);
+        }
         float shown = t.seconds - t.left;
         const float fade = 0.25f;
         t.card.DrawAlpha = Math.Clamp(Math.Min(shown, t.left) / fade, 0f, 1f);

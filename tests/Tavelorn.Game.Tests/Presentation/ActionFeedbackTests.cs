@@ -83,6 +83,24 @@ public class ActionFeedbackTests
     }
 
     [Fact]
+    public void A_tap_through_the_toast_lands_and_its_popup_stays_behind_the_toast()
+    {
+        var (g, _) = Start();
+        using var __ = g;
+        g.Data.totalCurrency = new BigNum(150);
+        g.Run(2);
+        var toast = g.Scene.FindByPath("MainPanel/AchievementToast")!;
+        g.Scene.Input.PointerPosition = toast.WorldRect.Center; // the toast lies over the top of the coin
+        g.Scene.Input.PointerHeld = true;
+        g.Run(1);
+        g.Scene.Input.PointerHeld = false;
+        g.Run(1);
+        Assert.True(g.Data.totalCurrency >= new BigNum(150.5), "the tap on the toast should reach the coin below it");
+        Assert.Contains(g.Scene.FindByPath("MainPanel")!.Children, c => c.Name == "ClickPopup");
+        Assert.Same(toast, g.Scene.FindByPath("MainPanel")!.Children[^1]);
+    }
+
+    [Fact]
     public void A_production_reset_plays_its_cue_and_shows_what_it_gave()
     {
         var (g, output) = Start();
