@@ -36,9 +36,14 @@ public sealed class PopupArea : Component
         var bounds = Owner.WorldRect;
         float height = popup.Rect.Height;
         float x = origin.X + Spread.X * (2f * Next() - 1f);
-        float top = origin.Y + home.Y + Spread.Y * (2f * Next() - 1f);
+        float jitter = Spread.Y * (2f * Next() - 1f);
+        float top = origin.Y + home.Y;
 
         x = Math.Clamp(x, bounds.X + HalfWidth, Math.Max(bounds.X + HalfWidth, bounds.Right - HalfWidth));
+        // The spread comes after the lowest start, so popups pushed down from near the top edge still spread (downwards).
+        float lowest = bounds.Y + Margin + rise;
+        top = Math.Max(top, lowest) + jitter;
+        if (top < lowest) top = 2f * lowest - top;
         foreach (var o in keepClear)
         {
             if (!o.ActiveInHierarchy) continue;
@@ -47,7 +52,6 @@ public sealed class PopupArea : Component
             bool crosses = top + height > k.Y && top - rise < k.Bottom;
             if (across && crosses) top = k.Bottom + Margin + rise;
         }
-        top = Math.Max(top, bounds.Y + Margin + rise);
         top = Math.Min(top, bounds.Bottom - Margin - height);
         popup.LocalPosition = new Vector2(home.X + (x - origin.X), top - origin.Y);
     }
