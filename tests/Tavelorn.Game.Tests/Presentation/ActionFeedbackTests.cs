@@ -63,6 +63,15 @@ public class ActionFeedbackTests
         g.Run(3);
         Assert.True(g.Data.standard_unlocked[0]);
         Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
+        var band = g.Game.standard_upgrade_Progression_Array[0].Owner.Children.Single(c => c.Name == "UnlockShimmer");
+        Assert.True(band.ActiveSelf, "the row should shimmer as it unlocks");
+        float startX = band.Rect.X;
+        g.Run(20);
+        Assert.True(band.Rect.X > startX, "the shimmer crosses the row");
+        g.Run(60);
+        Assert.False(band.ActiveSelf); // once
+        g.Run(120);
+        Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
     }
 
     [Fact]
