@@ -16,6 +16,9 @@ public sealed class Scene
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Step, bool AfterStep)> overridesByType = new();
 
     private readonly List<Component> created = [];
+    // Components not started yet, in the order they came: most start in their first frame, so a frame looks at a few
+    // rather than at every component of the scene.
+    private readonly List<Component> unstarted = [];
     private readonly List<Component> stepping = [];
     private readonly List<Component> afterStepping = [];
     private readonly List<LayoutGroup> layoutGroups = [];
@@ -165,6 +168,7 @@ public sealed class Scene
         if (overrides.Step) stepping.Add(component);
         if (overrides.AfterStep) afterStepping.Add(component);
         created.Add(component);
+        unstarted.Add(component);
         if (component is LayoutGroup group) layoutGroups.Add(group);
         if (started) Create(component);
     }
@@ -185,7 +189,20 @@ public sealed class Scene
         if (started) return;
         started = true;
         for (int i = 0; i < created.Count; i++) Create(created[i]);
-        for (int i = 0; i < created.Count; i++) StartIfNeeded(created[i]);
+        StartPending();
+    }
+
+    private void StartPending()
+    {
+        // A starting component may add others; they join the end of the list and start in the same pass.
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var c = unstarted[i];
+            StartIfNeeded(c);
+            if (!c.IsStarted && !c.Owner.IsDestroyed) unstarted[kept++] = c;
+        }
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
     }
 
     private static void StartIfNeeded(Component component)
@@ -204,7 +221,7 @@ public sealed class Scene
         Frame++;
 
         // Components added since the last frame (popups, say) start before their first step.
-        for (int i = 0; i < created.Count; i++) StartIfNeeded(created[i]);
+        StartPending();
 
         Events.Process(Input);
 
