@@ -14,7 +14,10 @@ declare -A scripts=(
   [welcome-back]=$'wait 1'
   [upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
   [achievements]=$'wait 0.5\nclick OfflineClose\nclick Achievements\nwait 1'
-  [dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
+  [dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.3\nclick PlaceBet\nwait 2'
+  [coin-flip]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Heads\nclick PlayButton\nwait 1.8\nclick PlayButton\nwait 0.4'
+  [spin]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Spin\nwait 0.6\nclick SpinButton\nwait 3.6'
+  [production]=$'wait 0.5\nclick OfflineClose\nclick Production\nwait 1'
   [settings]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.6\nclick ExportButton\nwait 0.6'
   [landscape-upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
   [landscape-dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
@@ -29,4 +32,9 @@ for name in "${!scripts[@]}"; do
   printf '%s\nscreenshot %s\n' "${scripts[$name]}" "$PWD/docs/screenshots/$name.png" > "$work/script.txt"
   "${run[@]}" dotnet "$game" --data-dir "$work/run" --frames 400 --script "$work/script.txt"
 done
+# A first minute on a fresh folder: the first row unlocking, an achievement's toast, a purchase's flash.
+rm -rf "$work/fresh" && mkdir -p "$work/fresh"
+{ for _ in $(seq 24); do printf 'click MainButton\n'; done
+  printf 'wait 0.3\nclick CPC_Upgrade_2_B1\nwait 0.12\nscreenshot %s\n' "$PWD/docs/screenshots/first-minute.png"; } > "$work/script.txt"
+"${run[@]}" dotnet "$game" --data-dir "$work/fresh" --frames 300 --script "$work/script.txt"
 echo "Screenshots written to docs/screenshots/."

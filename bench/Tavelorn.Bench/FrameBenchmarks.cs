@@ -6,7 +6,9 @@ namespace Tavelorn.Bench;
 
 /// <summary>
 /// The headless frame of the full scene in steady state: every label rewritten, bars filled, income paid,
-/// autosaves included. Each invocation runs 10,000 frames, so the figures are per frame.
+/// autosaves included. Each invocation runs 10,000 frames, so the figures are per frame. Two records: a mid-game one,
+/// and a game at its highest levels (every row unlocked, four tap buttons, the auto-clicker at its cap, so a coin popup
+/// rises on nearly every frame).
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
@@ -14,6 +16,10 @@ public class FrameBenchmarks
     private const int FramesPerInvoke = 10_000;
     private GameSession session = null!;
     private string dataDirectory = null!;
+
+    /// <summary>Which record the frame runs on.</summary>
+    [Params("MidGame", "MaxLevel")]
+    public string Stage { get; set; } = "MidGame";
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +41,26 @@ public class FrameBenchmarks
         data.standard_Upgrade_lvl_2 = 35;
         data.standard_Upgrade_lvl_5 = 20;
         data.production_upg_lvl2 = 12;
+        if (Stage == "MaxLevel") MaxLevel(data);
         for (int i = 0; i < 600; i++) session.Step(1f / 60f);
+    }
+
+    private static void MaxLevel(Tavelorn.Game.Core.PlayerData data)
+    {
+        data.currency = new BigNum(7.7, 48);
+        data.totalCurrency = new BigNum(9.1, 49);
+        data.product = new BigNum(5.5, 30);
+        data.totalProduct = new BigNum(6.6, 31);
+        data.production_level = 400;
+        Array.Fill(data.standard_unlocked, true);
+        Array.Fill(data.production_unlocked, true);
+        Array.Fill(data.button_added, true);
+        data.standard_Upgrade_lvl_1 = 900; data.standard_Upgrade_lvl_2 = 900; data.standard_Upgrade_lvl_3 = 1000;
+        data.standard_Upgrade_lvl_4 = 500; data.standard_Upgrade_lvl_5 = 500; data.standard_Upgrade_lvl_6 = 900;
+        data.standard_Upgrade_lvl_7 = 900; data.standard_Upgrade_lvl_8 = 900; data.standard_Upgrade_lvl_9 = 900;
+        data.standard_Upgrade_lvl_10 = 4; data.standard_Upgrade_lvl_11 = 900;
+        data.production_upg_lvl1 = 300; data.production_upg_lvl2 = 300; data.production_upg_lvl3 = 300; data.production_upg_lvl4 = 300;
+        data.production_upg_lvl5 = 300; data.production_upg_lvl6 = 60; data.production_upg_lvl7 = 300;
     }
 
     [GlobalCleanup]

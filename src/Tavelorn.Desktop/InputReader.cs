@@ -97,6 +97,7 @@ internal static class InputReader
         KeyboardKey.Three or KeyboardKey.Kp3 when !command => Key.Digit3,
         KeyboardKey.Four or KeyboardKey.Kp4 when !command => Key.Digit4,
         KeyboardKey.Five or KeyboardKey.Kp5 when !command => Key.Digit5,
+        KeyboardKey.M when !command => Key.Mute,
         _ => null,
     };
 }

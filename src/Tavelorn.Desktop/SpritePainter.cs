@@ -13,12 +13,13 @@ public static class SpritePainter
 
     /// <summary>The names of the sprites that can be painted.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["coin", "gem", "star", .. Enumerable.Range(0, 6).Select(DiceFaceName)];
+        ["coin", "coin-tails", "gem", "star", .. Enumerable.Range(0, 6).Select(DiceFaceName)];
 
     /// <summary>The shader of sprite <paramref name="name"/>, or null when there is none.</summary>
     public static Shader? For(string name) => name switch
     {
         "coin" => Coin,
+        "coin-tails" => CoinTails,
         "gem" => Gem,
         "star" => Star,
         _ => DiceFaceFor(name),
@@ -169,6 +170,26 @@ public static class SpritePainter
             face = star;
         }
         // Shine: a soft oval in the upper left, lying along the rim, fading out towards its edge.
+        float u = x - 0.35f, v = y - 0.33f;
+        float along = (u - v) * 0.7071f / 0.15f, across = (u + v) * 0.7071f / 0.055f;
+        float shine = 1f - (along * along + across * across);
+        if (shine > 0) face = Over(new Vector4(1, 1, 0.92f, 0.55f * shine), face);
+        return face;
+    }
+
+    /// <summary>The other face of the coin: the same gold, with an engraved crescent moon where heads has its star.</summary>
+    public static Vector4 CoinTails(float x, float y)
+    {
+        float dx = x - 0.5f, dy = y - 0.5f;
+        float r = MathF.Sqrt(dx * dx + dy * dy);
+        if (r > 0.34f) return Coin(x, y);
+        // Heads' star lies inside the ring; paint the plain face there first, then the moon.
+        float light = Math.Clamp(0.5f - (dx + dy) * 0.8f, 0, 1);
+        var face = Vector4.Lerp(Rgb(0xE2A93B), Rgb(0xFFE08A), light);
+        float mx = dx + 0.04f, my = dy;
+        float cx = dx - 0.06f, cy = dy - 0.04f;
+        bool inMoon = mx * mx + my * my < 0.2f * 0.2f && cx * cx + cy * cy > 0.17f * 0.17f;
+        if (inMoon) face = Vector4.Lerp(Rgb(0xC98E2C), Rgb(0xF6CD5E), Math.Clamp(0.5f - dy * 2.5f, 0, 1));
         float u = x - 0.35f, v = y - 0.33f;
         float along = (u - v) * 0.7071f / 0.15f, across = (u + v) * 0.7071f / 0.055f;
         float shine = 1f - (along * along + across * across);

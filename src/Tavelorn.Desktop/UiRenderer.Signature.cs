@@ -41,7 +41,7 @@ internal sealed partial class UiRenderer
     private void Note(TextLabel label)
     {
         ulong h = Mix(Mix(Mix(signature, Identity(label)), ColourBits(label.Color)), Bits(label.FontSize));
-        signature = Mix(Mix(h, (ulong)label.Version), (ulong)label.Align | (label.Wrap ? 16UL : 0UL) | (label.CenterVertically ? 32UL : 0UL));
+        signature = Mix(Mix(h, (ulong)label.Version), (ulong)label.Align | (label.Wrap ? 16UL : 0UL) | (label.CenterVertically ? 32UL : 0UL) | (label.Outline is null ? 0UL : 64UL));
     }
 
     private void Note(TextField field)

@@ -144,9 +144,21 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
             {
                 var at = new Vector2(left + span.X * m, baseline - span.PixelSize * TextLayout.BaselineShare * m);
                 if (m == 1f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                if (label.Outline is { } rim) DrawRim(span.Utf8, span.PixelSize, m, at, ToColor(rim, alpha), k);
                 DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
             }
             top += line.Height * m;
+        }
+    }
+
+    // The rim is the text drawn a little off in eight directions beneath the text itself.
+    private void DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
+    {
+        float d = MathF.Max(1f, 1.6f * k);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            DrawSpan(utf8, pixelSize, m, at + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), colour);
         }
     }
 

@@ -59,7 +59,9 @@ internal static class WindowHost
             return NoDisplay;
         }
 
-        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard());
+        var sound = RaylibSound.TryOpen();
+        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard(), sound: sound);
+        services.Log.Write(sound is null ? "No audio device: the game runs silent." : "Audio device opened.");
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
@@ -94,6 +96,7 @@ internal static class WindowHost
             fonts?.Dispose();
             sprites?.Dispose();
             corners?.Dispose();
+            sound?.Dispose();
             if (IsWindowReady()) CloseWindow();
             services.Log.Dispose();
         }

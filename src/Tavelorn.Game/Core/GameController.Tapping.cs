@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Audio;
 
 namespace Tavelorn.Game.Core;
 
@@ -47,6 +48,7 @@ public sealed partial class GameController
             gained = TotalCPC() * new BigNum((double)m);
             data.currency += gained;
             InstantiateCriticalClick(m, MainPanel);
+            Scene.Services.Sound.Play(SoundCue.CriticalTap);
         }
         else
         {
@@ -54,6 +56,7 @@ public sealed partial class GameController
             data.currency += gained;
             data.totalCurrency += gained;
             m = 1f;
+            Scene.Services.Sound.Play(SoundCue.Tap);
         }
         AnimateClick(gained, MainPanel);
         ProductOnClick(m);
@@ -70,6 +73,7 @@ public sealed partial class GameController
         data.product += amount;
         data.totalProduct += amount;
         InstantiateProductClick(amount, MainPanel);
+        Scene.Services.Sound.Play(SoundCue.ProductDrop);
     }
 
     /// <summary>The rising coin popup at the pointer (taps and chance-game wins).</summary>
@@ -110,6 +114,7 @@ public sealed partial class GameController
     private void SetFirstLabel(SceneObject copy, string prefix, BigNum amount)
     {
         var label = copy.GetComponentInChildren<Platform.Ui.TextLabel>();
-        if (label is not null) label.Text = prefix + UpdateNotation(amount, "F3");
+        // Composed in place: a reused popup showing the same amount as last time keeps its text, with nothing allocated.
+        if (label is not null) new Presentation.TextComposer(stackalloc char[96]).Append(prefix).AppendNotation(amount, "F3", data.notationType).WriteTo(label);
     }
 }

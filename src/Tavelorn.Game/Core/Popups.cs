@@ -4,13 +4,19 @@ using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Core;
 
-/// <summary>Shared behaviour of the tap popups: play a state, then remove the whole popup copy after its lifetime.</summary>
+/// <summary>
+/// Shared behaviour of the tap popups: play a state, then remove the whole popup copy after its lifetime (kept aside for
+/// the next popup of its kind rather than thrown away).
+/// </summary>
 public abstract class PopupBase : Component
 {
     /// <summary>Plays the popup's state.</summary>
     public Animator animator = null!;
     /// <summary>The popup's text.</summary>
     public TextLabel theText = null!;
+
+    // Where the text stands within its copy as built; a reused copy starts again from there.
+    private System.Numerics.Vector2? home;
 
     /// <summary>The animator state this popup plays.</summary>
     protected abstract string StateName { get; }
@@ -22,7 +28,10 @@ public abstract class PopupBase : Component
     public void Play()
     {
         animator.Play(StateName);
-        (Owner.Parent ?? Owner).Destroy(Lifetime);
+        home ??= Owner.LocalPosition;
+        // The panel the copy went into says where its popups may stand; a copy anywhere else stays where it was put.
+        Owner.Parent?.Parent?.GetComponent<Presentation.PopupArea>()?.Place(Owner, home.Value, animator.CurrentRise);
+        (Owner.Parent ?? Owner).Release(Lifetime);
     }
 }
 

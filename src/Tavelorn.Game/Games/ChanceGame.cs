@@ -1,5 +1,6 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Games;
@@ -100,10 +101,20 @@ public abstract class ChanceGame : Component
         // The popup needs a parent; the root keeps a win paid even in a scene built without the games' tag.
         game.AnimateClick(payout, Scene.FindWithTag(PopupTag) ?? Scene.Root);
         d.total_earned_games += payout.ToDouble();
+        Scene.Services.Sound.Play(SoundCue.GameWin);
+        Settled?.Invoke(true, payout);
     }
 
     /// <summary>Counts the stake held now as lost.</summary>
-    protected void BookLoss() => Data.total_lost_games += currentBet.ToDouble();
+    protected void BookLoss()
+    {
+        Data.total_lost_games += currentBet.ToDouble();
+        Scene.Services.Sound.Play(SoundCue.GameLoss);
+        Settled?.Invoke(false, currentBet);
+    }
+
+    /// <summary>Told of every settled play: whether it won, and the coins paid (a win, stake included) or the stake lost.</summary>
+    public event Action<bool, BigNum>? Settled;
 
     /// <summary>
     /// The last two steps of every game's frame: a changed bet-size level puts the stake back to the starting stake

@@ -39,6 +39,8 @@ public enum Key
     Digit5,
     /// <summary>Ctrl+S (Cmd+S): save now.</summary>
     Save,
+    /// <summary>M, without Ctrl: sound off or on.</summary>
+    Mute,
 }
 
 /// <summary>One frame's input as the host saw it, in design pixels.</summary>

@@ -16,10 +16,14 @@ public sealed class Scene
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Step, bool AfterStep)> overridesByType = new();
 
     private readonly List<Component> created = [];
+    // Components not started yet, in the order they came: most start in their first frame, so a frame looks at a few
+    // rather than at every component of the scene.
+    private readonly List<Component> unstarted = [];
     private readonly List<Component> stepping = [];
     private readonly List<Component> afterStepping = [];
     private readonly List<LayoutGroup> layoutGroups = [];
     private readonly List<(SceneObject Target, double At)> pendingDestroy = [];
+    private readonly List<(SceneObject Target, double At)> pendingRelease = [];
     private bool started;
 
     /// <summary>Creates an empty scene on the given services.</summary>
@@ -78,7 +82,17 @@ public sealed class Scene
     /// <summary>Builds a copy of <paramref name="template"/> under <paramref name="parent"/> with its top-left corner at a point in design pixels.</summary>
     public SceneObject Instantiate(Template template, Vector2 worldPosition, SceneObject parent)
     {
-        var copy = template.Build(this);
+        SceneObject copy;
+        if (template.Spare.TryPop(out var spare))
+        {
+            copy = spare;
+            copy.SetActive(true);
+        }
+        else
+        {
+            copy = template.Build(this);
+            copy.MadeFrom = template;
+        }
         copy.SetParent(parent);
         copy.LocalPosition = worldPosition - parent.WorldPosition;
         return copy;
@@ -137,6 +151,16 @@ public sealed class Scene
     /// <summary>Removes <paramref name="target"/> with its children once <paramref name="delay"/> seconds have passed.</summary>
     public void Destroy(SceneObject target, float delay = 0f) => pendingDestroy.Add((target, Time + Math.Max(0f, delay)));
 
+    /// <summary>
+    /// Takes a copy made by <see cref="Instantiate"/> out of the scene after <paramref name="delay"/> seconds and keeps
+    /// it for the next copy of its template; to the scene it is gone as if destroyed. Any other object is destroyed.
+    /// </summary>
+    public void Release(SceneObject target, float delay = 0f)
+    {
+        if (target.MadeFrom is null) Destroy(target, delay);
+        else pendingRelease.Add((target, Time + Math.Max(0f, delay)));
+    }
+
     internal void Register(Component component)
     {
         var type = component.GetType();
@@ -144,6 +168,7 @@ public sealed class Scene
         if (overrides.Step) stepping.Add(component);
         if (overrides.AfterStep) afterStepping.Add(component);
         created.Add(component);
+        unstarted.Add(component);
         if (component is LayoutGroup group) layoutGroups.Add(group);
         if (started) Create(component);
     }
@@ -164,7 +189,20 @@ public sealed class Scene
         if (started) return;
         started = true;
         for (int i = 0; i < created.Count; i++) Create(created[i]);
-        for (int i = 0; i < created.Count; i++) StartIfNeeded(created[i]);
+        StartPending();
+    }
+
+    private void StartPending()
+    {
+        // A starting component may add others; they join the end of the list and start in the same pass.
+        int kept = 0;
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var c = unstarted[i];
+            StartIfNeeded(c);
+            if (!c.IsStarted && !c.Owner.IsDestroyed) unstarted[kept++] = c;
+        }
+        unstarted.RemoveRange(kept, unstarted.Count - kept);
     }
 
     private static void StartIfNeeded(Component component)
@@ -183,7 +221,7 @@ public sealed class Scene
         Frame++;
 
         // Components added since the last frame (popups, say) start before their first step.
-        for (int i = 0; i < created.Count; i++) StartIfNeeded(created[i]);
+        StartPending();
 
         Events.Process(Input);
 
@@ -212,6 +250,7 @@ public sealed class Scene
 
     private void RemoveDueObjects()
     {
+        ReleaseDueCopies();
         if (pendingDestroy.Count == 0) return;
         bool any = false;
         for (int i = pendingDestroy.Count - 1; i >= 0; i--)
@@ -229,6 +268,22 @@ public sealed class Scene
         afterStepping.RemoveAll(c => c.Owner.IsDestroyed);
         layoutGroups.RemoveAll(c => c.Owner.IsDestroyed);
         Events.Forget();
+    }
+
+    // Released copies leave the tree and wait, inactive, in their template's spares; their components stay registered
+    // (skipped while inactive), so no component list is filtered for them.
+    private void ReleaseDueCopies()
+    {
+        for (int i = pendingRelease.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = pendingRelease[i];
+            if (Time + 1e-6 < at) continue;
+            pendingRelease[i] = pendingRelease[^1];
+            pendingRelease.RemoveAt(pendingRelease.Count - 1);
+            target.DetachFromParent();
+            target.SetActive(false);
+            target.MadeFrom!.Spare.Push(target);
+        }
     }
 
     private static void MarkDestroyed(SceneObject o)

@@ -43,6 +43,9 @@ public sealed class SceneObject
     /// <summary>True once the object was removed from the scene.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The template this object is a copy of, if it was made by one; such a copy is reused once released.</summary>
+    internal Template? MadeFrom { get; set; }
+
     /// <summary>The parent, or null for the root.</summary>
     public SceneObject? Parent { get; private set; }
 
@@ -169,6 +172,9 @@ public sealed class SceneObject
 
     /// <summary>Removes the object after <paramref name="delay"/> seconds (at the end of the frame in which the delay ends).</summary>
     public void Destroy(float delay = 0f) => Scene.Destroy(this, delay);
+
+    /// <summary>Takes the object out of the scene after <paramref name="delay"/>; a copy of a template is kept for reuse.</summary>
+    public void Release(float delay = 0f) => Scene.Release(this, delay);
 
     internal void DetachFromParent()
     {

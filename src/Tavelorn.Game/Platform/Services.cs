@@ -1,3 +1,5 @@
+using Tavelorn.Game.Platform.Audio;
+
 namespace Tavelorn.Game.Platform;
 
 /// <summary>The machine-facing services a scene runs on; headless runs and tests supply their own.</summary>
@@ -30,21 +32,27 @@ public sealed class Services
     /// <summary>Messages the player must read and dismiss, also printed on the console.</summary>
     public NoticeQueue Notices { get; init; } = new();
 
+    /// <summary>Sound cues, the player's volume and mute; silent unless the host has an audio device.</summary>
+    public SoundBoard Sound { get; init; } = SoundBoard.Silent();
+
     /// <summary>Services rooted in <paramref name="dataDirectory"/> with files for preferences and analytics.</summary>
     public static Services ForDirectory(string dataDirectory, DebugLog log, IRandom random, IClock? clock = null,
-        IUrlOpener? urlOpener = null, IClipboard? clipboard = null)
+        IUrlOpener? urlOpener = null, IClipboard? clipboard = null, ISoundOut? sound = null)
     {
         Platform.DataDirectory.Create(dataDirectory);
+        var preferences = new Preferences(Path.Combine(dataDirectory, Preferences.FileName), log);
         return new Services
         {
             DataDirectory = dataDirectory,
             Log = log,
             Random = random,
             Clock = clock ?? new SystemClock(),
-            Preferences = new Preferences(Path.Combine(dataDirectory, Preferences.FileName), log),
+            Preferences = preferences,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName)),
             UrlOpener = urlOpener ?? new SystemUrlOpener(log),
             Clipboard = clipboard ?? new MemoryClipboard(),
+            // Headless runs keep the settings too, so a volume set in the window is never lost by a run without one.
+            Sound = new SoundBoard(sound ?? SilentSoundOut.Instance, preferences),
         };
     }
 }

@@ -10,4 +10,8 @@ public sealed class Template(string name, Func<Scene, SceneObject> build)
     public string Name { get; } = name;
 
     internal SceneObject Build(Scene scene) => build(scene);
+
+    // Copies that served their time, kept for the next one: a popup every frame would otherwise build a whole object
+    // graph every frame and leave one to the collector.
+    internal readonly Stack<SceneObject> Spare = new();
 }

@@ -45,6 +45,7 @@ public static class GameScene
         SettingsScreen.Build(scene, screens[4], game, saveSystem);
 
         TabBar.Build(scene, root, screens, game);
+        FeedbackLayer.Build(scene, game, saveSystem);
         BuildOfflinePanel(scene, root, game);
         if (game.offlinePanel is not null) scene.FindByPath("TabBar")!.GetComponent<TabShortcuts>()!.covers.Add(game.offlinePanel);
         NoticePanel.Build(scene, root);

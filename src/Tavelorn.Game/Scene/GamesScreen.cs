@@ -46,9 +46,10 @@ public static class GamesScreen
             Group(panel, shown ? 1f : 0f, shown, shown);
             panels.Add(panel);
         }
-        CoinFlipPanel.Build(scene, panels[0], game);
-        DicePanel.Build(scene, panels[1], game);
-        SpinPanel.Build(scene, panels[2], game);
+        var coin = CoinFlipPanel.Build(scene, panels[0], game);
+        var dice = DicePanel.Build(scene, panels[1], game);
+        var spin = SpinPanel.Build(scene, panels[2], game);
+        ChanceResults.Build(scene, game, coin, dice, spin);
         tabs.screenToSwapTo = panels;
         // Added after its tabs, which register in their own scene start, so the first is marked when the group starts.
         bar.AddComponent(tabs);

@@ -13,6 +13,10 @@ public static class Palette
     public static readonly Colour PanelRaised = Colour.FromHex("#243656");
     /// <summary>Ordinary buttons.</summary>
     public static readonly Colour Button = Colour.FromHex("#2F4A78");
+    /// <summary>A purchase button the balance covers.</summary>
+    public static readonly Colour ButtonLit = Colour.FromHex("#3A5E9A");
+    /// <summary>A purchase button the balance does not cover.</summary>
+    public static readonly Colour ButtonDim = Colour.FromHex("#1E2B44");
     /// <summary>Coins.</summary>
     public static readonly Colour Gold = Colour.FromHex("#F2C14E");
     /// <summary>Product.</summary>
@@ -25,6 +29,8 @@ public static class Palette
     public static readonly Colour Danger = Colour.FromHex("#C8464B");
     /// <summary>Words that report a failure, readable on a button.</summary>
     public static readonly Colour DangerText = Colour.FromHex("#FF9A9E");
+    /// <summary>The rim around popup text.</summary>
+    public static readonly Colour PopupRim = Colour.FromHex("#0B1424");
     /// <summary>Empty part of a bar.</summary>
     public static readonly Colour BarBack = Colour.FromHex("#0B1424");
     /// <summary>Tab that is neither selected nor pointed at.</summary>

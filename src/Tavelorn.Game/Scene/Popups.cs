@@ -26,7 +26,8 @@ public static class Popups
     {
         var root = scene.CreateObject(name, null, new RectF(0, 0, 1, 1));
         var popup = scene.CreateObject("Popup", root, new RectF(-100, -20 - size, 200, size + 12));
-        var label = popup.AddComponent(new TextLabel { FontSize = size, Color = colour, Align = TextAlign.Center });
+        // The dark rim keeps gold readable on the gold coin and red on gold.
+        var label = popup.AddComponent(new TextLabel { FontSize = size, Color = colour, Align = TextAlign.Center, Outline = Palette.PopupRim });
         var animator = popup.AddComponent(new Animator(state));
         var c = component(popup);
         c.animator = animator;

@@ -49,7 +49,8 @@ public static class SettingsScreen
         save.OnClick(feedback.SaveAndShow);
         save.Owner.AddComponent(new SaveShortcut { feedback = feedback });
         Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help", settings.OpenHelp);
-        BuildFullReset(scene, screen, game, new RectF(Left, 184, Width, 56));
+        BuildFullReset(scene, screen, game, new RectF(Left, 184, 290, 56));
+        SoundControls.Build(scene, screen, new RectF(Left + 300, 184, Width - 300, 56));
 
         game.settings = settings;
         SaveTransferPanel.Build(scene, screen, game, saveSystem, new RectF(Left, 250, Width, 196));
@@ -71,5 +72,6 @@ public static class SettingsScreen
             buttonPress = Colour.FromHex("#9E3439"),
         });
         hold.onLongClick.Add(game.FullReset);
+        hold.onLongClick.Add(() => scene.Services.Sound.Play(Platform.Audio.SoundCue.FullReset));
     }
 }

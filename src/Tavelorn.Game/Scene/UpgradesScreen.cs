@@ -13,7 +13,7 @@ public static class UpgradesScreen
     /// <summary>Seconds the reset button must be held.</summary>
     public const float ResetHoldSeconds = 1.5f;
 
-    private const float ResetBoxHeight = 124f;
+    private const float ResetBoxHeight = 124f + ProductionResetExplained.ExtraHeight;
 
     /// <summary>Builds the screen and wires it to the controller.</summary>
     public static void Build(Platform.Scene scene, SceneObject screen, GameController game)

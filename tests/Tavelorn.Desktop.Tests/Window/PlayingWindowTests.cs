@@ -26,7 +26,10 @@ public sealed class PlayingWindowTests(XServer x)
     public void A_tap_shows_a_rising_coin_popup_and_the_balance_line_counts_the_taps()
     {
         using var fresh = new FreshScene();
-        var coin = fresh.RectOf("MainButton").Center;
+        // Low on the coin, where the main panel has room above for the whole rise: a popup from nearer its top edge
+        // starts lower, so as not to rise out of the panel.
+        var coinRect = fresh.RectOf("MainButton");
+        var coin = new Vector2(coinRect.Center.X, coinRect.Y + coinRect.Height * 0.8f);
 
         using var game = GameWindow.Start(x.Display);
         game.WaitForWindow();

@@ -38,8 +38,26 @@ public class TappingTests
         g.Run(30);
         Assert.True(anim.DrawOffset.Y < -20f, "the popup should have risen");
         g.Run(31);
-        Assert.True(popup.IsDestroyed);
+        Assert.Null(popup.Parent);
+        Assert.False(popup.ActiveInHierarchy);
         Assert.Empty(PopupTexts(g, "ClickPopup"));
+    }
+
+    [Fact]
+    public void A_later_popup_reuses_a_copy_that_served_its_time_with_its_new_text_and_from_the_start()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        g.Click("MainButton");
+        var first = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == "ClickPopup");
+        g.Run(62);
+        g.Data.standard_Upgrade_lvl_2 = 3; // 0.5 + 3 × 0.5 = 2 a tap
+        g.Click("MainButton");
+        var second = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == "ClickPopup");
+        Assert.Same(first, second);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(["+2.000"], PopupTexts(g, "ClickPopup"));
+        Assert.True(second.Children[0].DrawOffset.Y > -5f, "a reused popup starts again from the pointer");
     }
 
     [Theory]

@@ -38,6 +38,24 @@ public class FrameLoopTests
         Assert.Equal(["h.created", "late.created", "late.start", "late.step", "late.after"], log);
     }
 
+    [Fact]
+    public void A_component_kept_hidden_for_frames_starts_once_when_its_object_is_shown_and_never_again()
+    {
+        var scene = BareScene.Create();
+        var log = new List<string>();
+        var hidden = scene.CreateObject("Hidden");
+        hidden.AddComponent(new Recorder("h", log));
+        hidden.SetActive(false);
+        for (int i = 0; i < 3; i++) scene.Step(0.1f);
+        hidden.SetActive(true);
+        scene.Step(0.1f);
+        hidden.SetActive(false);
+        scene.Step(0.1f);
+        hidden.SetActive(true);
+        scene.Step(0.1f);
+        Assert.Equal(["h.created", "h.start", "h.step", "h.after", "h.step", "h.after"], log);
+    }
+
     private static IEnumerator<float> Counting(List<long> frames, Tavelorn.Game.Platform.Scene scene, float wait)
     {
         frames.Add(scene.Frame);

@@ -24,4 +24,18 @@ public class TapGridTests
         Assert.Equal(new RectF(322, 0, 104, 62), fourth.Rect);
         Assert.Equal(172f, main.Rect.Width);
     }
+
+    [Theory]
+    [InlineData(2, 206f)] // one extra button: the middle cell
+    [InlineData(3, 148f)] // two: 516 − (2 × 104 + 12) = 296 shared either side
+    public void Fewer_extra_buttons_sit_centred_under_the_coin(int buttons, float firstX)
+    {
+        using var g = new PresentationGame();
+        g.Data.standard_Upgrade_lvl_10 = buttons;
+        g.Step();
+        g.Step();
+        var second = g.Find("TapGrid/TapButton2");
+        Assert.Equal(firstX, second.Rect.X, 0.01f);
+        Assert.Equal(104f, second.Rect.Width, 0.01f);
+    }
 }

@@ -9,7 +9,8 @@ public sealed class TestGame : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public TestGame(int seed = 1, DateTimeOffset? now = null, Preferences? preferences = null, IRandom? random = null, string? dataDirectory = null)
+    public TestGame(int seed = 1, DateTimeOffset? now = null, Preferences? preferences = null, IRandom? random = null, string? dataDirectory = null,
+        Tavelorn.Game.Platform.Audio.SoundBoard? sound = null)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"));
         ownsDirectory = dataDirectory is null;
@@ -28,6 +29,7 @@ public sealed class TestGame : IDisposable
             Analytics = Analytics,
             UrlOpener = Urls,
             Notices = NoticeQueue.Silent(),
+            Sound = sound ?? Tavelorn.Game.Platform.Audio.SoundBoard.Silent(),
         };
         Session = GameScene.Build(Services);
     }

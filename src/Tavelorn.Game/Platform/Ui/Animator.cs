@@ -14,6 +14,9 @@ public sealed class AnimationState(string name, float duration, Curve? rise = nu
     /// <summary>Seconds the state takes; it holds its last pose afterwards.</summary>
     public float Duration { get; } = duration;
 
+    /// <summary>How far the state moves its object up over its whole run.</summary>
+    public float RiseDistance => rise is null ? 0f : riseDistance;
+
     internal void Apply(SceneObject target, float time)
     {
         float t = Duration <= 0f ? 1f : Math.Clamp(time / Duration, 0f, 1f);
@@ -48,6 +51,9 @@ public sealed class Animator : Component
 
     /// <summary>The state playing, or null.</summary>
     public string? CurrentState => current?.Name;
+
+    /// <summary>How far the state playing now moves its object up over its whole run, in design pixels.</summary>
+    public float CurrentRise => current?.RiseDistance ?? 0f;
 
     /// <summary>Starts the state <paramref name="name"/> from its beginning; an unknown name stops the animation.</summary>
     public void Play(string name)

@@ -53,6 +53,9 @@ public sealed class TextLabel : Component
     /// <summary>Whether the label catches the pointer (off: clicks pass to what lies under it).</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>A dark rim drawn around the letters, or null for none: keeps text readable over a picture of its own colour.</summary>
+    public Colour? Outline { get; set; }
+
     /// <summary>Writes the text of a span-formattable value without making a string unless it changed.</summary>
     public void SetText<T>(string prefix, T value, string? format, string suffix = "") where T : ISpanFormattable
     {

@@ -1,0 +1,33 @@
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+
+namespace Tavelorn.Game.Presentation;
+
+/// <summary>A button caption that says something else for a moment ("Copy" reads "Copied"), then goes back.</summary>
+public sealed class TemporaryCaption : Component
+{
+    /// <summary>Seconds the other word stays.</summary>
+    public const float Seconds = 1.5f;
+
+    /// <summary>The caption.</summary>
+    public TextLabel caption = null!;
+    /// <summary>Its usual word.</summary>
+    public string usual = "";
+
+    private float left;
+
+    /// <summary>Shows <paramref name="word"/> for a moment.</summary>
+    public void Show(string word)
+    {
+        caption.Text = word;
+        left = Seconds;
+    }
+
+    /// <inheritdoc />
+    public override void Step(float deltaTime)
+    {
+        if (left <= 0f) return;
+        left -= deltaTime;
+        if (left <= 0f) caption.Text = usual;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Tests.TestSupport;
+
+namespace Tavelorn.Game.Tests.Presentation;
+
+public class PopupAreaTests
+{
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static List<SceneObject> Texts(SceneObject panel, string name) =>
+        panel.Children.Where(c => c.Name == name).Select(c => c.Children[0]).ToList();
+
+    [Fact]
+    public void A_burst_of_taps_spreads_around_the_pointer_and_stays_inside_the_main_panel_all_the_way_up()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        var main = g.Scene.FindWithTag("MainPanel")!;
+        var panel = main.WorldRect;
+        // The top edge of the coin: a popup rising from there would leave the panel.
+        var at = new Vector2(g.Scene.FindByPath("MainButton")!.WorldRect.Center.X, panel.Y + 10);
+        for (int i = 0; i < 8; i++)
+        {
+            g.Scene.Input.PointerPosition = at;
+            g.Scene.Input.PointerHeld = true;
+            g.Run(1);
+            g.Scene.Input.PointerHeld = false;
+            g.Run(1);
+        }
+        var popups = Texts(main, "ClickPopup");
+        Assert.Equal(8, popups.Count);
+        var starts = popups.Select(p => p.WorldRect.Center - p.DrawOffset).ToList();
+        Assert.True(starts.Distinct().Count() == 8, "every popup of the burst should start at its own spot");
+        Assert.All(starts, s => Assert.InRange(s.X, at.X - 24.01f, at.X + 24.01f));
+        foreach (var p in popups)
+        {
+            var r = p.WorldRect with { Y = p.WorldRect.Y - p.DrawOffset.Y };
+            Assert.True(r.Y - 80f >= panel.Y, $"a popup starting at {r.Y} rises out of the panel at {panel.Y}");
+            Assert.True(r.Bottom <= panel.Bottom);
+        }
+    }
+
+    [Fact]
+    public void Popup_text_has_a_dark_rim()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        g.Click("MainButton");
+        var label = g.Scene.FindWithTag("MainPanel")!.Children.First(c => c.Name == "ClickPopup").GetComponentInChildren<TextLabel>()!;
+        Assert.NotNull(label.Outline);
+        Assert.True(label.Outline!.Value.R < 0.2f && label.Outline.Value.G < 0.2f);
+    }
+
+    [Theory]
+    [InlineData("CoinFlipPanel", "PlayButton")]
+    [InlineData("SpinPanel", "SpinButton")]
+    [InlineData("DicePanel", "PlaceBet")]
+    public void The_payout_popup_never_covers_the_stake(string panelName, string play)
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        g.Click("TabBar/Games");
+        g.Click("GameTabs/" + (panelName == "CoinFlipPanel" ? "Coin Flip" : panelName == "DicePanel" ? "Dice" : "Spin"));
+        g.Run(40);
+        var stake = g.Scene.FindByPath(panelName + "/StakeText")!.WorldRect;
+        g.Scene.Input.PointerPosition = g.Scene.FindByPath(panelName + "/" + play)!.WorldRect.Center;
+        var layer = g.Scene.FindWithTag("Games")!;
+        g.Game.AnimateClick(new BigNum(1234), layer);
+        var popup = Texts(layer, "ClickPopup").Single();
+        var start = popup.WorldRect;
+        Assert.False(Overlaps(start, stake), $"the popup at {start} covers the stake at {stake}");
+        for (int i = 0; i < 60; i++)
+        {
+            g.Run(1);
+            if (popup.Parent is null) break;
+            Assert.False(Overlaps(popup.WorldRect, stake), $"the risen popup at {popup.WorldRect} covers the stake at {stake}");
+        }
+    }
+}
