@@ -42,10 +42,11 @@ public static class SpritePainter
     {
         var pixels = Names.ToDictionary(n => n, _ => new byte[size * size * 4], StringComparer.Ordinal);
         var coin = pixels["coin"];
+        var tails = pixels["coin-tails"];
         var gem = pixels["gem"];
         var star = pixels["star"];
         var dice = Enumerable.Range(0, 6).Select(k => pixels[DiceFaceName(k)]).ToArray();
-        int sprites = 3 + dice.Length;
+        int sprites = 4 + dice.Length;
         // One work item a few rows of one sprite: small enough to keep every core busy to the end.
         const int rowsPerItem = 8;
         int itemsPerSprite = (size + rowsPerItem - 1) / rowsPerItem;
@@ -59,7 +60,8 @@ public static class SpritePainter
                     case 0: PaintRow(new CoinShade(), size, py, coin); break;
                     case 1: PaintRow(new GemShade(), size, py, gem); break;
                     case 2: PaintRow(new StarShade(), size, py, star); break;
-                    default: PaintRow(new DiceShade(sprite - 2), size, py, dice[sprite - 3]); break;
+                    case 3: PaintRow(new CoinTailsShade(), size, py, tails); break;
+                    default: PaintRow(new DiceShade(sprite - 3), size, py, dice[sprite - 4]); break;
                 }
             }
         });
@@ -116,6 +118,11 @@ public static class SpritePainter
     private readonly struct CoinShade : IShade
     {
         public Vector4 At(float x, float y) => Coin(x, y);
+    }
+
+    private readonly struct CoinTailsShade : IShade
+    {
+        public Vector4 At(float x, float y) => CoinTails(x, y);
     }
 
     private readonly struct GemShade : IShade

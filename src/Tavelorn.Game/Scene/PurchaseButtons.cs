@@ -11,7 +11,7 @@ namespace Tavelorn.Game.Scene;
 public static class PurchaseButtons
 {
     /// <summary>Size of the price line.</summary>
-    public const float PriceSize = 12f;
+    public const float PriceSize = SceneKit.Small;
 
     /// <summary>Finds the purchase buttons by their identifiers and wires their look.</summary>
     public static void Build(Platform.Scene scene, GameController game)

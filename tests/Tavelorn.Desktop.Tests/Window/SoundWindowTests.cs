@@ -19,8 +19,9 @@ public sealed class SoundWindowTests(XServer x)
         game.Key("m");
         Assert.Equal(0, game.QuitWithEscape());
 
-        // Neither Raylib nor the system's sound library writes a line for the player.
-        Assert.True(string.IsNullOrWhiteSpace(game.Output), "the game wrote to the terminal:\n" + game.Output);
+        // Neither Raylib nor the system's sound library writes a line for the player: the game's own start line is all.
+        string[] printed = game.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(printed.All(l => l.StartsWith("Tavelorn Idle ", StringComparison.Ordinal)), "the game wrote to the terminal:\n" + game.Output);
         string log = File.ReadAllText(game.PathTo("debug.log"));
         Assert.True(log.Contains("No audio device: the game runs silent.", StringComparison.Ordinal)
             || log.Contains("Audio device opened.", StringComparison.Ordinal), log);
