@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Automation;
+using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Scene;
 using static Raylib_cs.Raylib;
 
@@ -54,7 +55,7 @@ internal static class WindowHost
             var box = CurrentBox();
             if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, renderer, fonts)) is int crashed) return crashed;
 
-            if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
+            if (options.ScreenshotPath is string shot) DrawFrame(Capture(session.Scene, box, GetTime()), renderer, shot);
             session.Shutdown();
             WindowFrame.Remember(services.Preferences, services.Log);
             fonts.Dispose();
@@ -64,7 +65,7 @@ internal static class WindowHost
             sprites = null;
             corners = null;
             CloseWindow();
-            HeadlessRunner.WriteDumps(session, options, box.Scale, box.OffsetX, box.OffsetY);
+            HeadlessRunner.WriteDumps(session, options);
             return 0;
         }
         finally
@@ -125,7 +126,8 @@ internal static class WindowHost
             // frames of a game left running, and drawing is most of what a frame costs. A refresh now and then
             // repairs a window that the desktop painted over.
             double drawTime = GetTime(); // one moment for the fingerprint and the drawing, so the caret's blink agrees
-            ulong signature = renderer.Signature(scene, box, drawTime);
+            var view = Capture(scene, box, drawTime);
+            ulong signature = view.Fingerprint;
             bool draw = pendingShot is not null || frame < 2 || signature != shown || pacer.Now - lastDrawn >= RefreshSeconds;
             // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
             // freshest; a frame to be drawn keeps back the time its drawing took last.
@@ -133,7 +135,7 @@ internal static class WindowHost
             if (draw)
             {
                 double drawStart = pacer.Now;
-                DrawFrame(scene, renderer, box, pendingShot, drawTime);
+                DrawFrame(view, renderer, pendingShot);
                 shown = signature;
                 lastDrawn = pacer.Now;
                 drawCost = lastDrawn - drawStart;
@@ -153,11 +155,18 @@ internal static class WindowHost
 
     private static Letterbox CurrentBox() => Letterbox.Fit(GetScreenWidth(), GetScreenHeight(), DesignWidth, DesignHeight);
 
-    private static void DrawFrame(Scene scene, UiRenderer renderer, Letterbox box, string? screenshotPath, double? time = null)
+    // The view the next frame's pointer is tested against too, so a press hits only what the window shows.
+    private static FrameView Capture(Scene scene, Letterbox box, double time)
+    {
+        scene.View.Capture(scene, new ViewPort(box.Scale, box.OffsetX, box.OffsetY, GetScreenWidth(), GetScreenHeight()), time);
+        return scene.View;
+    }
+
+    private static void DrawFrame(FrameView view, UiRenderer renderer, string? screenshotPath)
     {
         BeginDrawing();
         ClearBackground(Bars);
-        renderer.Draw(scene, box, time ?? GetTime());
+        renderer.Draw(view);
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
         EndDrawing();
     }
