@@ -47,6 +47,42 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         clips.End();
     }
 
+    /// <summary>
+    /// The window pixels drawing <paramref name="e"/> can touch, within its clip: the rectangle for an image or a text
+    /// field, and for a label its text (which may run past the rectangle) with a margin for glyphs that reach
+    /// beyond their advance. Empty for an entry that draws nothing.
+    /// </summary>
+    public PixelRect Bounds(in ViewEntry e, float letterboxScale)
+    {
+        var r = e.Rect;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (e.Image is not null || e.Field is not null) (x0, y0, x1, y1) = (r.X, r.Y, r.Right, r.Bottom);
+        if (e.Label is { Text.Length: > 0 } label)
+        {
+            baseScale = letterboxScale;
+            float k = e.Scale, m = k / baseScale;
+            var block = Layout(label, r.Width / k * baseScale);
+            float width = block.Width * m, height = block.Height * m;
+            float top = label.CenterVertically ? r.Y + (r.Height - height) / 2f : r.Y;
+            float left = label.Align switch
+            {
+                TextAlign.Center => r.X + (r.Width - width) / 2f,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X,
+            };
+            float size = 0;
+            foreach (var line in block.Lines) size = MathF.Max(size, line.MaxSize * m);
+            float pad = size * 0.3f + 2f;
+            x0 = MathF.Min(x0, left - pad);
+            y0 = MathF.Min(y0, top - pad);
+            x1 = MathF.Max(x1, left + width + pad);
+            y1 = MathF.Max(y1, top + height + pad);
+        }
+        if (x1 < x0) return default;
+        // One pixel more all round for edges that blend into their neighbours.
+        return e.Clip.Cut(new RectF(x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f));
+    }
+
     private void DrawImage(UiImage image, Rectangle rect, float k, float alpha, Button? button)
     {
         var colour = image.Color;

@@ -44,26 +44,30 @@ internal static class WindowHost
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
+        FrameCanvas? canvas = null;
         try
         {
             PrepareWindow(services.Preferences);
             fonts = new FontCache(FontLocator.Find());
             sprites = new SpriteAtlas();
             corners = new RoundedRectTextures();
-            var renderer = new UiRenderer(fonts, sprites, corners);
+            canvas = new FrameCanvas(new UiRenderer(fonts, sprites, corners), Bars);
             var session = GameScene.Build(services);
             var box = CurrentBox();
-            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, renderer, fonts)) is int crashed) return crashed;
+            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, canvas, fonts)) is int crashed) return crashed;
 
-            if (options.ScreenshotPath is string shot) DrawFrame(Capture(session.Scene, box, GetTime()), renderer, shot);
+            if (options.ScreenshotPath is string shot) DrawFrame(Capture(session.Scene, box, GetTime()), canvas, shot);
             session.Shutdown();
             WindowFrame.Remember(services.Preferences, services.Log);
             fonts.Dispose();
             sprites.Dispose();
             corners.Dispose();
+            canvas.Dispose();
+            if (canvas.Mode == RedrawMode.Check) Console.Error.WriteLine($"tavelorn: redraw check: {canvas.CheckResult.Checked} frames drawn in part, {canvas.CheckResult.Differed} differed from a full redraw");
             fonts = null;
             sprites = null;
             corners = null;
+            canvas = null;
             CloseWindow();
             HeadlessRunner.WriteDumps(session, options);
             return 0;
@@ -73,6 +77,7 @@ internal static class WindowHost
             fonts?.Dispose();
             sprites?.Dispose();
             corners?.Dispose();
+            canvas?.Dispose();
             if (IsWindowReady()) CloseWindow();
             services.Log.Dispose();
         }
@@ -87,7 +92,7 @@ internal static class WindowHost
         WindowIcon.Apply();
     }
 
-    private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts)
+    private static Letterbox RunFrames(GameSession session, RunOptions options, FrameCanvas canvas, FontCache fonts)
     {
         var scene = session.Scene;
         string? pendingShot = null;
@@ -135,7 +140,7 @@ internal static class WindowHost
             if (draw)
             {
                 double drawStart = pacer.Now;
-                DrawFrame(view, renderer, pendingShot);
+                DrawFrame(view, canvas, pendingShot);
                 shown = signature;
                 lastDrawn = pacer.Now;
                 drawCost = lastDrawn - drawStart;
@@ -162,11 +167,10 @@ internal static class WindowHost
         return scene.View;
     }
 
-    private static void DrawFrame(FrameView view, UiRenderer renderer, string? screenshotPath)
+    private static void DrawFrame(FrameView view, FrameCanvas canvas, string? screenshotPath)
     {
         BeginDrawing();
-        ClearBackground(Bars);
-        renderer.Draw(view);
+        canvas.Draw(view); // covers the whole window
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
         EndDrawing();
     }

@@ -21,7 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private Stopwatch? windowShown;
 
-    private GameWindow(string display, string dataDirectory, IEnumerable<string> args)
+    private GameWindow(string display, string dataDirectory, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         Display = display;
         DataDirectory = dataDirectory;
@@ -38,6 +38,7 @@ public sealed class GameWindow : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a.Replace("{data}", dataDirectory, StringComparison.Ordinal));
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("TAVELORN_DATA_DIR");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
@@ -93,6 +94,10 @@ public sealed class GameWindow : IDisposable
         saves.SavePlayer(saved);
         return new(display, directory, args);
     }
+
+    /// <summary>Starts the game as <see cref="Start"/> does, with <paramref name="environment"/> added to its environment.</summary>
+    public static GameWindow StartWithEnvironment(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        new(display, Directory.CreateTempSubdirectory("tavelorn-window-").FullName, args, environment);
 
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
     public static GameWindow StartAgain(GameWindow earlier, params string[] args) => new(earlier.Display, earlier.DataDirectory, args);
