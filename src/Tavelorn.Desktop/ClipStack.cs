@@ -1,5 +1,5 @@
 using Tavelorn.Game.Platform.Ui;
-using static Raylib_cs.Raylib;
+using Raylib_cs;
 
 namespace Tavelorn.Desktop;
 
@@ -39,7 +39,14 @@ internal sealed class ClipStack
     {
         if (clip == Current) return;
         Current = clip;
-        if (clip == screen) EndScissorMode();
-        else BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+        // Drawing goes into the frame texture, whose rows run top first, so the scissor needs no turning over.
+        Rlgl.DrawRenderBatchActive();
+        if (clip == screen)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
     }
 }

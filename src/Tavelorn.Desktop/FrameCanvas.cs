@@ -55,6 +55,7 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
 
         Note(view);
         BeginTextureMode(target);
+        TopRowFirst(port);
         if (full)
         {
             ClearBackground(background);
@@ -65,12 +66,15 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
             FindChangedAreas();
             foreach (var area in areas)
             {
-                BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
                 ClearBackground(background);
-                EndScissorMode();
+                Rlgl.DisableScissorTest();
                 renderer.Draw(view, area);
             }
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         EndTextureMode();
         (last, next) = (next, last);
         lastCount = nextCount;
@@ -167,15 +171,18 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         var port = view.Port;
         if (checkTarget.Id == 0 || checkTarget.Texture.Width != port.Width || checkTarget.Texture.Height != port.Height) Resize(ref checkTarget, port);
         BeginTextureMode(checkTarget);
+        TopRowFirst(port);
         ClearBackground(background);
         renderer.Draw(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         EndTextureMode();
         var kept = LoadImageFromTexture(target.Texture);
         var fresh = LoadImageFromTexture(checkTarget.Texture);
         bool same;
         unsafe
         {
-            int bytes = port.Width * port.Height * 4;
+            int bytes = GetPixelDataSize(port.Width, port.Height, kept.Format);
             same = new ReadOnlySpan<byte>(kept.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(fresh.Data, bytes));
         }
         UnloadImage(kept);
@@ -185,13 +192,12 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     }
 
     // The kept frame to the window, pixel for pixel: one texel to a pixel, sampled at its centre, with blending off
-    // so the copy neither mixes with what the window held nor changes its alpha. (The texture's rows run bottom up,
-    // hence the flipped source.)
+    // so the copy neither mixes with what the window held nor changes its alpha.
     private static void Copy(RenderTexture2D from, ViewPort port)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawTextureRec(from.Texture, new Rectangle(0, 0, port.Width, -port.Height), System.Numerics.Vector2.Zero, Color.White);
+        DrawTextureRec(from.Texture, new Rectangle(0, 0, port.Width, port.Height), System.Numerics.Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -213,17 +219,33 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         unsafe
         {
             byte* s = (byte*)screen.Data, f = (byte*)frame.Data;
+            const int fs = 4;
             for (int y = 0; same && y < port.Height; y++)
             {
-                byte* sr = s + (long)y * port.Width * 4, fr = f + (long)(port.Height - 1 - y) * port.Width * 4;
-                for (int x = 0; x < port.Width * 4; x += 4)
-                    if (sr[x] != fr[x] || sr[x + 1] != fr[x + 1] || sr[x + 2] != fr[x + 2]) { same = false; break; }
+                byte* sr = s + (long)y * port.Width * 4, fr = f + (long)y * port.Width * fs;
+                for (int x = 0; x < port.Width; x++)
+                    if (sr[x * 4] != fr[x * fs] || sr[x * 4 + 1] != fr[x * fs + 1] || sr[x * 4 + 2] != fr[x * fs + 2]) { same = false; break; }
             }
         }
         UnloadImage(screen);
         UnloadImage(frame);
         var (n, bad) = CheckResult;
         CheckResult = (n, bad + (same ? 0 : 1));
+    }
+
+    // The texture keeps its rows top first, as a window's buffer does (GL's own order is bottom first), so that the
+    // software renderer lays out every triangle on the same pixel grid as in the window and rounds its edges alike
+    // (drawn bottom first, some edge pixels of sprites come out one step apart). Flipping the picture turns the
+    // triangles' winding round, so culling is off while drawing.
+    private static void TopRowFirst(ViewPort port)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, port.Width, 0, port.Height, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static void Resize(ref RenderTexture2D texture, ViewPort port)
