@@ -1,40 +1,52 @@
+using Tavelorn.Game.Platform.Ui;
 using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Tavelorn.Desktop;
 
-/// <summary>Nested clip rectangles in window pixels: each new one is cut to the one it sits in, and popping restores the outer one.</summary>
+/// <summary>
+/// The scissor the drawing is cut to, in window pixels: each element's clip cut to the area being drawn (the whole
+/// window, or the part that changed), set only when it differs from the last, and off while it is the whole window.
+/// </summary>
 internal sealed class ClipStack
 {
-    private readonly Stack<(int X, int Y, int W, int H)> stack = new();
+    private PixelRect screen, area;
 
-    /// <summary>The rectangle everything is drawn within now (the whole window when nothing clips).</summary>
-    public (int X, int Y, int W, int H) Current { get; private set; }
+    /// <summary>The rectangle everything is drawn within now.</summary>
+    public PixelRect Current { get; private set; }
 
-    /// <summary>Starts a frame with the whole window as the clip.</summary>
-    public void Reset(int windowWidth, int windowHeight)
+    /// <summary>Starts drawing within <paramref name="drawn"/> of a window of <paramref name="window"/>.</summary>
+    public void Reset(PixelRect window, PixelRect drawn)
     {
-        stack.Clear();
-        Current = (0, 0, windowWidth, windowHeight);
+        screen = window;
+        area = drawn;
+        Current = window;
+        Apply(drawn);
     }
 
-    /// <summary>Whether any of a window rectangle lies inside the current clip.</summary>
-    public bool Overlaps(Rectangle r) =>
-        r.X < Current.X + Current.W && r.X + r.Width > Current.X && r.Y < Current.Y + Current.H && r.Y + r.Height > Current.Y;
-
-    public void Push(Rectangle r)
+    /// <summary>Cuts what follows to <paramref name="clip"/> within the drawn area; false when nothing of it is left.</summary>
+    public bool Set(PixelRect clip)
     {
-        stack.Push(Current);
-        int x0 = Math.Max(Current.X, (int)MathF.Floor(r.X)), y0 = Math.Max(Current.Y, (int)MathF.Floor(r.Y));
-        int x1 = Math.Min(Current.X + Current.W, (int)MathF.Ceiling(r.X + r.Width)), y1 = Math.Min(Current.Y + Current.H, (int)MathF.Ceiling(r.Y + r.Height));
-        Current = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-        BeginScissorMode(Current.X, Current.Y, Current.W, Current.H);
+        var cut = clip.Intersect(area);
+        if (cut.IsEmpty) return false;
+        Apply(cut);
+        return true;
     }
 
-    public void Pop()
+    /// <summary>Turns the scissor off at the end of drawing.</summary>
+    public void End() => Apply(screen);
+
+    private void Apply(PixelRect clip)
     {
-        Current = stack.Pop();
-        if (stack.Count == 0) EndScissorMode();
-        else BeginScissorMode(Current.X, Current.Y, Current.W, Current.H);
+        if (clip == Current) return;
+        Current = clip;
+        // Drawing goes into the frame texture, whose rows run top first, so the scissor needs no turning over.
+        Rlgl.DrawRenderBatchActive();
+        if (clip == screen)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
     }
 }

@@ -9,18 +9,12 @@ using UiImage = Tavelorn.Game.Platform.Ui.Image;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// Draws the scene's UI model into the window, depth first so later children lie on top: images as rounded
-/// rectangles, bars or sprites, labels, text fields, and scroll views clipped to their viewport.
-/// It reads only the UI model, never the game's rules.
+/// Draws a frame's view into the window in one flat pass, in the view's order so later entries lie on top: images as
+/// rounded rectangles, bars or sprites, labels and text fields, each cut to its clip.
+/// It reads only the view and the UI model, never the game's rules.
 /// </summary>
-internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
+internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
 {
-    /// <summary>Below this effective alpha nothing under an object is drawn.</summary>
-    private const float Invisible = 0.002f;
-
-    /// <summary>How much a button that is not interactable fades its caption and contents.</summary>
-    private const float DisabledFade = 0.55f;
-
     private static readonly Colour FieldText = Colour.FromHex("#E8EEF7");
     private static readonly Colour FieldPlaceholder = Colour.FromHex("#8FA1BF");
     private static readonly Colour FieldSelection = Colour.FromHex("#3D6FB8");
@@ -29,62 +23,65 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
     private float baseScale = 1f;
-    private double time;
-    private ulong signature;
 
-    /// <summary>Draws the whole scene with the letterbox <paramref name="box"/>; <paramref name="seconds"/> drives the caret blink.</summary>
-    public void Draw(Scene scene, Letterbox box, double seconds)
+    /// <summary>Draws every entry of <paramref name="view"/>.</summary>
+    public void Draw(FrameView view)
     {
-        Begin(box, seconds);
-        Walk(scene.Root, Vector2.Zero, Transform.From(box), 1f, 1f, draw: true);
+        var screen = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
+        Draw(view, screen);
     }
 
-    private void Begin(Letterbox box, double seconds)
+    /// <summary>Draws the entries of <paramref name="view"/> that reach into <paramref name="area"/>, cut to it.</summary>
+    public void Draw(FrameView view, PixelRect area)
     {
-        baseScale = box.Scale;
-        time = seconds;
-        clips.Reset(GetScreenWidth(), GetScreenHeight());
+        baseScale = view.Port.Scale;
+        clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area);
+        foreach (ref readonly var e in view.Entries)
+        {
+            if (e.Image is null && e.Field is null && e.Label is null) continue;
+            if (!clips.Set(e.Clip)) continue;
+            var rect = new Rectangle(e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height);
+            if (e.Image is { } image) DrawImage(image, rect, e.Scale, e.Alpha, e.Button);
+            if (e.Field is { } field) DrawField(field, rect, e.Scale, e.Alpha, e.CaretShown, e.Clip);
+            if (e.Label is { } label) DrawLabel(label, rect, e.Scale, e.ContentAlpha);
+        }
+        clips.End();
     }
 
-    private void Walk(SceneObject o, Vector2 parentWorld, Transform xf, float parentAlpha, float fade, bool draw)
+    /// <summary>
+    /// The window pixels drawing <paramref name="e"/> can touch, within its clip: the rectangle for an image or a text
+    /// field, and for a label its text (which may run past the rectangle) with a margin for glyphs that reach
+    /// beyond their advance. Empty for an entry that draws nothing.
+    /// </summary>
+    public PixelRect Bounds(in ViewEntry e, float letterboxScale)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        float alpha = parentAlpha * o.DrawAlpha;
-        var group = o.GetComponent<UiGroup>();
-        if (group is not null) alpha *= group.Alpha;
-        if (alpha <= Invisible) return;
-
-        var r = o.Rect;
-        var world = parentWorld + new Vector2(r.X, r.Y) + o.DrawOffset;
-        if (o.DrawScale != 1f) xf = xf.ScaledAround(world + new Vector2(r.Width, r.Height) / 2f, o.DrawScale);
-        var topLeft = xf.Apply(world);
-        var rect = new Rectangle(topLeft.X, topLeft.Y, r.Width * xf.K, r.Height * xf.K);
-        bool visible = rect.Width > 0 && rect.Height > 0 && clips.Overlaps(rect);
-
-        var button = o.GetComponent<Button>();
-        float childFade = fade;
-        if (button is not null && !button.IsInteractable) childFade *= DisabledFade;
-
-        if (visible && draw)
+        var r = e.Rect;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (e.Image is not null || e.Field is not null) (x0, y0, x1, y1) = (r.X, r.Y, r.Right, r.Bottom);
+        if (e.Label is { Text.Length: > 0 } label)
         {
-            if (o.GetComponent<UiImage>() is { } image) DrawImage(image, rect, xf.K, alpha * fade, button);
-            if (o.GetComponent<TextField>() is { } field) DrawField(field, rect, xf.K, alpha * fade);
-            if (o.GetComponent<TextLabel>() is { } label) DrawLabel(label, rect, xf.K, alpha * childFade);
+            baseScale = letterboxScale;
+            float k = e.Scale, m = k / baseScale;
+            var block = Layout(label, r.Width / k * baseScale);
+            float width = block.Width * m, height = block.Height * m;
+            float top = label.CenterVertically ? r.Y + (r.Height - height) / 2f : r.Y;
+            float left = label.Align switch
+            {
+                TextAlign.Center => r.X + (r.Width - width) / 2f,
+                TextAlign.Right => r.X + r.Width - width,
+                _ => r.X,
+            };
+            float size = 0;
+            foreach (var line in block.Lines) size = MathF.Max(size, line.MaxSize * m);
+            float pad = size * 0.3f + 2f;
+            x0 = MathF.Min(x0, left - pad);
+            y0 = MathF.Min(y0, top - pad);
+            x1 = MathF.Max(x1, left + width + pad);
+            y1 = MathF.Max(y1, top + height + pad);
         }
-        else if (visible)
-        {
-            Note(rect, alpha * fade, childFade, button);
-            if (o.GetComponent<UiImage>() is { } image) Note(image);
-            if (o.GetComponent<TextField>() is { } field) Note(field);
-            if (o.GetComponent<TextLabel>() is { } label) Note(label);
-        }
-
-        if (o.Children.Count == 0) return;
-        bool clip = o.GetComponent<ScrollView>() is not null;
-        if (clip) clips.Push(rect);
-        var children = o.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i], world, xf, alpha, childFade, draw);
-        if (clip) clips.Pop();
+        if (x1 < x0) return default;
+        // One pixel more all round for edges that blend into their neighbours.
+        return e.Clip.Cut(new RectF(x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f));
     }
 
     private void DrawImage(UiImage image, Rectangle rect, float k, float alpha, Button? button)
@@ -185,7 +182,7 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
         return cache.Block;
     }
 
-    private void DrawField(TextField field, Rectangle rect, float k, float alpha)
+    private void DrawField(TextField field, Rectangle rect, float k, float alpha, bool caretShown, PixelRect clip)
     {
         float pad = 8f * k;
         var inner = new Rectangle(rect.X + pad, rect.Y, rect.Width - 2 * pad, rect.Height);
@@ -197,7 +194,8 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
         layout.Update(field, px, inner.Width / m, fonts);
 
         float y = rect.Y + (rect.Height - px * m) / 2f;
-        clips.Push(new Rectangle(inner.X - 2, rect.Y, inner.Width + 4, rect.Height));
+        var textClip = clip.Cut(new RectF(inner.X - 2, rect.Y, inner.Width + 4, rect.Height));
+        if (!clips.Set(textClip)) return;
         if (field.Text.Length == 0)
         {
             if (field.Placeholder.Length > 0 && !focused)
@@ -211,12 +209,11 @@ internal sealed unsafe partial class UiRenderer(FontCache fonts, SpriteAtlas spr
             DrawSpan(layout.VisibleUtf8, px, m, new Vector2(MathF.Round(inner.X), MathF.Round(y)), ToColor(FieldText, alpha));
         }
         // A caret that blinks about twice a second, only while the field has the keyboard.
-        if (focused && !field.ReadOnly && time % 1.0 < 0.55)
+        if (caretShown)
         {
             float x = MathF.Round(inner.X + layout.CaretX * m);
             DrawRectangleRec(new Rectangle(x, y - 1, MathF.Max(1f, 2f * m), px * m * 1.05f), ToColor(FieldText, alpha));
         }
-        clips.Pop();
     }
 
     private static Color ToColor(Colour c, float alpha) =>

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Automation;
+using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Scene;
 using static Raylib_cs.Raylib;
 
@@ -65,6 +66,7 @@ internal static class WindowHost
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
+        FrameCanvas? canvas = null;
         try
         {
             // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
@@ -73,22 +75,25 @@ internal static class WindowHost
             fonts = new FontCache(fontPath.Result);
             sprites = new SpriteAtlas(services.Log, spriteCache);
             corners = new RoundedRectTextures();
-            var renderer = new UiRenderer(fonts, sprites, corners);
+            canvas = new FrameCanvas(new UiRenderer(fonts, sprites, corners), Bars);
             var session = GameScene.Build(services);
             var box = layout.Follow(session.Scene);
-            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, renderer, fonts, layout)) is int crashed) return crashed;
+            if (CrashGuard.Run(session, services, () => box = RunFrames(session, options, canvas, fonts, layout)) is int crashed) return crashed;
 
-            if (options.ScreenshotPath is string shot) DrawFrame(session.Scene, renderer, box, shot);
+            if (options.ScreenshotPath is string shot) DrawFrame(Capture(session.Scene, box, GetTime()), canvas, shot);
             session.Shutdown();
             WindowFrame.Remember(services.Preferences, services.Log);
             fonts.Dispose();
             sprites.Dispose();
             corners.Dispose();
+            canvas.Dispose();
+            if (canvas.Mode == RedrawMode.Check) Console.Error.WriteLine($"tavelorn: redraw check: {canvas.CheckResult.Checked} frames drawn in part, {canvas.CheckResult.Differed} differed from a full redraw");
             fonts = null;
             sprites = null;
             corners = null;
+            canvas = null;
             CloseWindow();
-            HeadlessRunner.WriteDumps(session, options, box.Scale, box.OffsetX, box.OffsetY);
+            HeadlessRunner.WriteDumps(session, options);
             return UnsavedExit.Check(session) ?? 0;
         }
         finally
@@ -97,6 +102,7 @@ internal static class WindowHost
             sprites?.Dispose();
             corners?.Dispose();
             sound?.Dispose();
+            canvas?.Dispose();
             if (IsWindowReady()) CloseWindow();
             services.Log.Dispose();
         }
@@ -110,7 +116,7 @@ internal static class WindowHost
         WindowIcon.Apply();
     }
 
-    private static Letterbox RunFrames(GameSession session, RunOptions options, UiRenderer renderer, FontCache fonts, WindowLayout layout)
+    private static Letterbox RunFrames(GameSession session, RunOptions options, FrameCanvas canvas, FontCache fonts, WindowLayout layout)
     {
         var scene = session.Scene;
         string? pendingShot = null;
@@ -157,7 +163,8 @@ internal static class WindowHost
             // nothing, so it draws nothing until it is restored. With focus, a refresh now and then repairs a window
             // that the desktop painted over.
             double drawTime = GetTime(); // one moment for the fingerprint and the drawing, so the caret's blink agrees
-            ulong signature = renderer.Signature(scene, box, drawTime);
+            var view = Capture(scene, box, drawTime);
+            ulong signature = view.Fingerprint;
             double sinceDrawn = pacer.Now - lastDrawn;
             bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
             bool draw = pendingShot is not null || frame < 2 || repaint ||
@@ -168,7 +175,7 @@ internal static class WindowHost
             if (draw)
             {
                 double drawStart = pacer.Now;
-                DrawFrame(scene, renderer, box, pendingShot, drawTime);
+                DrawFrame(view, canvas, pendingShot);
                 shown = signature;
                 repaint = false;
                 lastDrawn = pacer.Now;
@@ -191,11 +198,17 @@ internal static class WindowHost
         return box;
     }
 
-    private static void DrawFrame(Scene scene, UiRenderer renderer, Letterbox box, string? screenshotPath, double? time = null)
+    // The view the next frame's pointer is tested against too, so a press hits only what the window shows.
+    private static FrameView Capture(Scene scene, Letterbox box, double time)
+    {
+        scene.View.Capture(scene, new ViewPort(box.Scale, box.OffsetX, box.OffsetY, GetScreenWidth(), GetScreenHeight()), time);
+        return scene.View;
+    }
+
+    private static void DrawFrame(FrameView view, FrameCanvas canvas, string? screenshotPath)
     {
         BeginDrawing();
-        ClearBackground(Bars);
-        renderer.Draw(scene, box, time ?? GetTime());
+        canvas.Draw(view); // covers the whole window
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
         EndDrawing();
     }

@@ -4,9 +4,10 @@ using Tavelorn.Game.Platform.Ui;
 namespace Tavelorn.Game.Platform;
 
 /// <summary>
-/// Turns the host's pointer state into pointer events. Each event goes to the topmost shown element under
+/// Turns the host's pointer state into pointer events. Each event goes to the topmost element on the screen under
 /// the pointer that takes input (an image or text field marked as a target, not inside a UI group that stops
-/// input, not clipped away by a scroll view), and from there to the nearest object up the tree that handles it.
+/// input, drawn in the last frame's view, so neither clipped away by a scroll view nor faded out), and from there to
+/// the nearest object up the tree that handles it.
 /// </summary>
 public sealed class EventSystem
 {
@@ -131,30 +132,11 @@ public sealed class EventSystem
         }
     }
 
-    /// <summary>The topmost element under <paramref name="point"/> that takes pointer input, or null.</summary>
-    public SceneObject? Raycast(Vector2 point) => Visit(scene.Root, point, new RectF(float.MinValue / 4, float.MinValue / 4, float.MaxValue / 2, float.MaxValue / 2));
-
-    private static SceneObject? Visit(SceneObject o, Vector2 point, RectF clip)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
-        var group = o.GetComponent<UiGroup>();
-        if (group is not null && !group.BlocksInput) return null;
-        var rect = o.WorldRect;
-        if (o.GetComponent<ScrollView>() is not null)
-        {
-            clip = clip.Intersect(rect);
-            if (!clip.Contains(point)) return null;
-        }
-        for (int i = o.Children.Count - 1; i >= 0; i--)
-        {
-            var found = Visit(o.Children[i], point, clip);
-            if (found is not null) return found;
-        }
-        if (!clip.Contains(point) || !rect.Contains(point)) return null;
-        bool target = o.GetComponent<Image>() is { RaycastTarget: true } || o.GetComponent<TextField>() is not null
-            || o.GetComponent<TextLabel>() is { RaycastTarget: true };
-        return target ? o : null;
-    }
+    /// <summary>
+    /// The topmost element under <paramref name="point"/> (design pixels) that takes pointer input, or null. Only what
+    /// the screen shows can be hit: the view of the last finished frame decides, clipping and fading included.
+    /// </summary>
+    public SceneObject? Raycast(Vector2 point) => scene.CurrentView().HitTest(point);
 
     // The nearest object, from the hit element up, that has a handler of type T.
     private static SceneObject? Nearest<T>(SceneObject? from) where T : class

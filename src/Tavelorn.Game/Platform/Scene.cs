@@ -53,6 +53,25 @@ public sealed class Scene
     /// <summary>Pointer events and the selected object.</summary>
     public EventSystem Events { get; }
 
+    /// <summary>
+    /// What the screen shows: the window takes it after every step; a run without one takes it when the pointer needs
+    /// it (<see cref="CurrentView"/>).
+    /// </summary>
+    public FrameView View { get; } = new();
+
+    /// <summary>How many steps have finished.</summary>
+    internal long StepsDone { get; private set; }
+
+    /// <summary>
+    /// The view of the screen as the last finished step left it: the one the host took, or a fresh one on the host's
+    /// last viewport when none was taken since (a run without a window takes none).
+    /// </summary>
+    public FrameView CurrentView()
+    {
+        if (View.Stamp != StepsDone) View.Capture(this, View.Port, Time);
+        return View;
+    }
+
     /// <summary>This frame's input, written by the host before <see cref="Step"/>.</summary>
     public InputState Input { get; } = new();
 
@@ -246,6 +265,7 @@ public sealed class Scene
         LayoutSystem.Rebuild(layoutGroups);
         RemoveDueObjects();
         Input.EndFrame();
+        StepsDone++;
     }
 
     private void RemoveDueObjects()

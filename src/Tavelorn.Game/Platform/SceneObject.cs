@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Platform;
 
@@ -51,6 +52,9 @@ public sealed class SceneObject
 
     /// <summary>The children in drawing order.</summary>
     public ReadOnlyListView<SceneObject> Children => new(children);
+
+    /// <summary>The first UI component of each kind, for the frame's walk.</summary>
+    internal UiParts Parts;
 
     /// <summary>The attached components in the order they were added.</summary>
     public ReadOnlyListView<Component> Components => new(components);
@@ -117,6 +121,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        Parts.Note(component);
         Scene.Register(component);
         return component;
     }

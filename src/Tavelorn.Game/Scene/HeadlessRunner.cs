@@ -38,11 +38,11 @@ public static class HeadlessRunner
         }
     }
 
-    /// <summary>Writes the record and UI dumps that <paramref name="options"/> ask for.</summary>
-    public static void WriteDumps(GameSession session, RunOptions options, float scale = 1f, float offsetX = 0f, float offsetY = 0f)
+    /// <summary>Writes the record and UI dumps that <paramref name="options"/> ask for (the UI as the last frame shows it).</summary>
+    public static void WriteDumps(GameSession session, RunOptions options)
     {
         if (options.DumpStatePath is string state) WriteFile(state, session.DumpState());
-        if (options.DumpUiPath is string ui) WriteFile(ui, UiDump.ToJson(session.Scene, scale, offsetX, offsetY));
+        if (options.DumpUiPath is string ui) WriteFile(ui, UiDump.ToJson(session.Scene.CurrentView()));
     }
 
     private static void WriteFile(string path, string text)

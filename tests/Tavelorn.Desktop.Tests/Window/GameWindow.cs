@@ -107,6 +107,10 @@ public sealed class GameWindow : IDisposable
         return new(display, directory, args);
     }
 
+    /// <summary>Starts the game as <see cref="Start"/> does, with <paramref name="environment"/> added to its environment.</summary>
+    public static GameWindow StartWithEnvironment(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        new(display, Directory.CreateTempSubdirectory("tavelorn-window-").FullName, args, environment);
+
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
     public static GameWindow StartAgain(GameWindow earlier, params string[] args) => new(earlier.Display, earlier.DataDirectory, args);
 

@@ -269,7 +269,9 @@ public sealed class PlayingWindowTests(XServer x)
     {
         using var fresh = new FreshScene();
         var list = fresh.RectOf("UpgradesList");
-        const string Content = "Screens/UpgradesScreen/UpgradesList/Content";
+        // The content itself has no area, so the dump (what the screen shows) lists its rows instead.
+        const string Rows = "Screens/UpgradesScreen/UpgradesList/Content/Rows";
+        var unscrolled = fresh.RectOf(Rows);
 
         // Every row unlocked: the list is several screens long.
         var saved = ReturningPlayer(1_000_000);
@@ -284,9 +286,9 @@ public sealed class PlayingWindowTests(XServer x)
         Assert.Equal(0, game.QuitWithEscape());
 
         var shown = Dumps.ReadUi(game.UiPath);
-        var content = shown.Single(o => o.Path == Content);
-        double top = game.ToWindow(new Vector2(list.X, list.Y)).Y;
-        Assert.True(content.Y < top - 40, $"the list's content starts at {content.Y}, the list at {top}: it did not scroll ({how})");
+        var rows = shown.Single(o => o.Path == Rows);
+        double top = game.ToWindow(new Vector2(unscrolled.X, unscrolled.Y)).Y;
+        Assert.True(rows.Y < top - 40, $"the list's rows start at {rows.Y}, unscrolled at {top}: it did not scroll ({how})");
         // Nothing was bought on the way: a drag is not a click.
         using var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.StatePath));
         for (int k = 1; k <= 11; k++)

@@ -110,4 +110,81 @@ public class EventSystemTests
         Press(scene, new Vector2(50, 70));
         Assert.Equal(["row"], clicks);
     }
+
+    // A button half under the bottom edge of a list: only its shown half takes presses.
+    [Theory]
+    [InlineData(70f, true)]   // inside the viewport
+    [InlineData(99f, true)]   // its last shown row of pixels
+    [InlineData(101f, false)] // the part the list clips away
+    [InlineData(130f, false)]
+    public void A_press_on_the_clipped_part_of_a_button_does_nothing(float y, bool clicks)
+    {
+        var scene = BareScene.Create();
+        var viewport = scene.CreateObject("List", rect: new RectF(0, 0, 100, 100));
+        var content = scene.CreateObject("Content", viewport, new RectF(0, 0, 100, 200));
+        viewport.AddComponent(new ScrollView { Content = content });
+        var clicked = new List<string>();
+        var row = scene.CreateObject("Row", content, new RectF(0, 60, 100, 80));
+        row.AddComponent(new Image());
+        row.AddComponent(new Button()).OnClick(() => clicked.Add("row"));
+        var below = scene.CreateObject("Below", rect: new RectF(0, 100, 100, 60));
+        below.AddComponent(new Image { RaycastTarget = false });
+
+        Press(scene, new Vector2(50, y));
+        Assert.Equal(clicks ? ["row"] : [], clicked);
+    }
+
+    // What the last frame did not draw (faded out, hidden, or with no area) cannot be pressed; the button under it can.
+    [Theory]
+    [InlineData("faded")]
+    [InlineData("nearly faded")]
+    [InlineData("hidden parent")]
+    [InlineData("no area")]
+    public void A_press_on_a_button_that_is_not_drawn_reaches_what_is_drawn_under_it(string how)
+    {
+        var (scene, _, over, clicks) = TwoButtons();
+        switch (how)
+        {
+            case "faded": over.Owner.AddComponent(new UiGroup { Alpha = 0f }); break;
+            case "nearly faded": over.Owner.DrawAlpha = 0.0015f; break;
+            case "hidden parent":
+                var holder = scene.CreateObject("Holder");
+                over.Owner.SetParent(holder);
+                holder.SetActive(false);
+                break;
+            case "no area": over.Owner.Rect = new RectF(50, 50, 100, 0); break;
+        }
+        Press(scene, new Vector2(100, 99));
+        Assert.Equal(["under"], clicks);
+        Assert.DoesNotContain(scene.CurrentView().Entries.ToArray(), e => ReferenceEquals(e.Object, over.Owner));
+    }
+
+    // The pointer is tested against the view the window last drew: a button that moved since is pressed where it was shown.
+    [Fact]
+    public void A_press_hits_what_the_last_drawn_frame_showed()
+    {
+        var (scene, _, over, clicks) = TwoButtons();
+        scene.Step(0.016f);
+        scene.View.Capture(scene, ViewPort.Design, 0);
+        over.Owner.Rect = new RectF(500, 500, 100, 100); // moved after the frame was drawn
+        Assert.Same(over.Owner, scene.Events.Raycast(new Vector2(100, 100)));
+        scene.Input.PointerPosition = new Vector2(100, 100);
+        scene.Input.PointerHeld = true;
+        scene.Step(0.016f);
+        Assert.True(over.Pressed);
+        Assert.Empty(clicks);
+    }
+
+    // In a letterboxed window the view is in window pixels; a press in design pixels finds the same button.
+    [Fact]
+    public void The_hit_test_maps_design_pixels_through_the_letterbox()
+    {
+        var (scene, under, over, _) = TwoButtons();
+        scene.Step(0.016f);
+        scene.View.Capture(scene, new ViewPort(2f, 100f, 0f, 1280, 1920), 0);
+        var entry = scene.View.Find(over.Owner)!.Value;
+        Assert.Equal(new RectF(200, 100, 200, 200), entry.Rect);
+        Assert.Same(over.Owner, scene.Events.Raycast(new Vector2(149, 149)));
+        Assert.Same(under.Owner, scene.Events.Raycast(new Vector2(151, 100)));
+    }
 }

@@ -3,31 +3,33 @@ using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Platform.Automation;
 
-/// <summary>Writes the shown objects of a scene as JSON, for tests that check what a player would see.</summary>
+/// <summary>Writes what a frame shows as JSON, for tests that check what a player would see.</summary>
 public static class UiDump
 {
     /// <summary>
-    /// One entry per shown object (active, drawn with an effective alpha above 0):
-    /// path, rectangle in window pixels (design pixels × <paramref name="scale"/> plus the letterbox offset), and its text if it has one.
+    /// One entry per object on the screen in <paramref name="view"/>, in drawing order: path, rectangle in window
+    /// pixels, its text if it has one, and <c>"clipped": true</c> when a scroll view or the screen's edge cuts part of
+    /// it away. Objects that are hidden, faded out, clipped away entirely or off the screen are not listed.
     /// </summary>
-    public static string ToJson(Scene scene, float scale = 1f, float offsetX = 0f, float offsetY = 0f)
+    public static string ToJson(FrameView view)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartArray();
-            foreach (var o in scene.AllObjects())
+            foreach (var e in view.Entries)
             {
-                if (o.Parent is null || !o.ActiveInHierarchy || UiGroup.EffectiveAlpha(o) <= 0f) continue;
-                var r = o.WorldRect;
+                if (e.Object.Parent is null) continue;
+                var r = e.Rect;
                 w.WriteStartObject();
-                w.WriteString("path", o.Path);
-                w.WriteNumber("x", Math.Round(r.X * scale + offsetX, 1));
-                w.WriteNumber("y", Math.Round(r.Y * scale + offsetY, 1));
-                w.WriteNumber("w", Math.Round(r.Width * scale, 1));
-                w.WriteNumber("h", Math.Round(r.Height * scale, 1));
-                string? text = o.GetComponent<TextLabel>()?.Text ?? o.GetComponent<TextField>()?.Text;
+                w.WriteString("path", e.Object.Path);
+                w.WriteNumber("x", Math.Round(r.X, 1));
+                w.WriteNumber("y", Math.Round(r.Y, 1));
+                w.WriteNumber("w", Math.Round(r.Width, 1));
+                w.WriteNumber("h", Math.Round(r.Height, 1));
+                string? text = e.Label?.Text ?? e.Field?.Text;
                 if (text is not null) w.WriteString("text", text);
+                if (e.Clipped) w.WriteBoolean("clipped", true);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
