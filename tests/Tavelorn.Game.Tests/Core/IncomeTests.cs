@@ -34,19 +34,21 @@ public class IncomeTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0, 0, 0, 0, 0.2)]
-    [InlineData(4, 0, 0, 0, 0, 0, 1.0)]
-    [InlineData(0, 2, 0, 0, 0, 0, 20.2)]
-    [InlineData(0, 0, 1, 0, 0, 0, 15.2)]
-    [InlineData(0, 0, 0, 10, 0, 0, 0.3)]
-    [InlineData(0, 0, 0, 0, 3, 0, 0.2 * 1.3)]
-    [InlineData(0, 0, 0, 0, 1, 5, 0.2 * 1.15)]
-    public void Coins_per_second_follow_every_level_and_the_multiplier(int l1, int l9, int l11, int productionLevel, int p4, int p5, double expected)
+    [InlineData(0, 0, 0, 0, 0, 0, 0, 0.2)]
+    [InlineData(4, 0, 0, 0, 0, 0, 0, 1.0)]
+    [InlineData(0, 2, 0, 0, 0, 0, 0, 20.2)]
+    [InlineData(0, 0, 1, 0, 0, 0, 0, 15.2)]
+    [InlineData(0, 0, 0, 10, 0, 0, 0, 0.3)]
+    [InlineData(0, 0, 0, 0, 0, 3, 0, 0.2 * 1.3)]
+    [InlineData(0, 0, 0, 0, 0, 1, 5, 0.2 * 1.15)]
+    [InlineData(0, 0, 0, 0, 4, 0, 0, 0.2)]              // the click upgrade leaves the income alone
+    [InlineData(0, 0, 0, 0, 4, 1, 5, 0.2 * 1.15)]
+    public void Coins_per_second_follow_every_level_and_the_multiplier(int l1, int l9, int l11, int productionLevel, int p3, int p4, int p5, double expected)
     {
         using var g = new TestGame();
         var d = g.Data;
         d.standard_Upgrade_lvl_1 = l1; d.standard_Upgrade_lvl_9 = l9; d.standard_Upgrade_lvl_11 = l11;
-        d.production_level = productionLevel; d.production_upg_lvl4 = p4; d.production_upg_lvl5 = p5;
+        d.production_level = productionLevel; d.production_upg_lvl3 = p3; d.production_upg_lvl4 = p4; d.production_upg_lvl5 = p5;
         g.Run(1);
         Assert.Equal(expected, g.Game.TotalCPS().ToDouble(), 9);
     }

@@ -57,12 +57,42 @@ public class SettingsScreenTests
     }
 
     [Fact]
-    public void Help_opens_the_help_page()
+    public void Help_opens_the_guide_in_the_game_and_Close_puts_it_away()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        var panel = g.Find("SettingsScreen/HelpPanel");
+        Assert.False(panel.ActiveInHierarchy);
+
+        g.Click("HelpButton");
+
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Empty(g.Urls.Opened);
+        string guide = string.Join("\n", panel.GetComponentsInChildren<TextLabel>().Select(l => l.Text));
+        foreach (var topic in new[] { "Coins", "Product", "The production reset", "Achievements", "The chance games", "Keys",
+                     "1 to 5: pick the tabs", "Escape: save and quit.", "F11 or Alt+Enter", "Your saves" })
+            Assert.Contains(topic, guide);
+        // Where the saves are is the folder of this very run.
+        Assert.Equal(g.Session.Scene.Services.DataDirectory, g.Find("HelpPanel/HelpText/Content/SaveFolder").GetComponent<TextLabel>()!.Text);
+
+        // The guide is longer than the panel: it scrolls.
+        var scroll = g.Find("HelpPanel/HelpText").GetComponent<ScrollView>()!;
+        Assert.True(scroll.MaxOffset > 0f);
+
+        g.Click("HelpClose");
+        Assert.False(panel.ActiveInHierarchy);
+        g.Click("ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
+    }
+
+    [Fact]
+    public void The_open_guide_lies_over_the_settings_buttons()
     {
         using var g = new PresentationGame();
         g.Click("TabBar/Settings");
         g.Click("HelpButton");
-        Assert.Equal([SettingsScreen.HelpUrl], g.Urls.Opened);
+        g.Click("ChangeNotation");
+        Assert.Equal(0, g.Data.notationType);
     }
 
     [Fact]
@@ -98,7 +128,8 @@ public class SettingsScreenTests
             Assert.True(o.WorldRect.Height >= 44, name);
         }
         // The band from 250 to 450 belongs to the export and import card.
-        foreach (var child in screen.Children.Where(c => c.Name != "SaveTransfer"))
+        // The guide covers the whole screen while open, and is hidden otherwise.
+        foreach (var child in screen.Children.Where(c => c.Name is not ("SaveTransfer" or "HelpPanel")))
         {
             float top = child.Rect.Y, bottom = child.Rect.Bottom;
             Assert.True(bottom <= 250 || top >= 450, child.Name);

@@ -117,10 +117,10 @@ public class TabNavigationTests
     {
         using var g = new PresentationGame();
         g.Click("TabBar/Settings");
-        g.Click("SettingsScreen/HelpButton");
-        Assert.Single(g.Urls.Opened);
+        g.Click("SettingsScreen/ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
         g.Click("TabBar/Upgrades");
-        g.Click("SettingsScreen/HelpButton");
-        Assert.Single(g.Urls.Opened);
+        g.Click("SettingsScreen/ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
     }
 }
