@@ -50,6 +50,15 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Each_frame_moves_the_smoothed_counter_before_the_income_arrives()
+    {
+        using var g = new TestGame();
+        g.Data.currency = 100;
+        g.Run(1, 0.125f);
+        Assert.Equal(new BigNum(12.5), g.Game.currencyTemp);
+    }
+
+    [Fact]
     public void A_fractional_balance_is_approached_from_below_and_never_snapped_to()
     {
         using var g = new TestGame();

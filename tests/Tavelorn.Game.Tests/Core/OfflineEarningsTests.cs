@@ -73,6 +73,15 @@ public class OfflineEarningsTests
     }
 
     [Fact]
+    public void No_time_away_pays_nothing_and_shows_no_welcome_back()
+    {
+        using var g = StartAfter(0, cps: 2);
+        g.Scene.Start();
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+    }
+
+    [Fact]
     public void No_saved_time_pays_nothing()
     {
         using var g = new TestGame(now: Now);

@@ -50,6 +50,10 @@ public class TappingTests
     [InlineData(1, 1, 1, 10, 0, 0, 0, 28.5 * 1.5)]
     [InlineData(0, 0, 0, 0, 2, 0, 0, 0.5 * 1.1)]
     [InlineData(0, 0, 0, 0, 0, 0, 5, 0.5 * 1.05)]
+    [InlineData(1, 0, 0, 0, 0, 0, 0, 1.0)]              // each upgrade counts from its first level
+    [InlineData(0, 1, 0, 0, 0, 0, 0, 13.0)]
+    [InlineData(0, 0, 0, 0, 1, 0, 0, 0.5 * 1.05)]
+    [InlineData(0, 0, 0, 0, 0, 0, 1, 0.5 * 1.01)]
     [InlineData(0, 0, 0, 0, 0, 4, 0, 0.5)]              // the coins-per-second upgrade leaves a click alone
     [InlineData(0, 0, 0, 0, 2, 3, 5, 0.5 * 1.15)]       // 1 + 5 × 0.01 + 2 × 0.05: the click factor adds to the common one
     public void Coins_per_click_follow_every_level_and_the_multiplier(int l2, int l8, int l11, int productionLevel, int p3, int p4, int p5, double expected)
@@ -64,13 +68,13 @@ public class TappingTests
 
     // A tap is critical when the roll of 1 … 999 is above 1000 − L3, and drops product when it is above 1000 − L6.
     [Theory]
-    [InlineData(10, 0, 990, false, false)]
-    [InlineData(10, 0, 991, true, false)]
-    [InlineData(0, 10, 990, false, false)]
-    [InlineData(0, 10, 991, false, true)]
-    [InlineData(1, 1, 999, false, false)]
-    [InlineData(1000, 1000, 1, true, true)]
-    public void Criticals_and_drops_start_just_above_their_threshold(int l3, int l6, int roll, bool critical, bool drops)
+    [InlineData(10, 0, 990, false, false, 1)]
+    [InlineData(10, 0, 991, true, false, 1)]
+    [InlineData(0, 10, 990, false, false, 1)]
+    [InlineData(0, 10, 991, false, true, 1)]
+    [InlineData(1, 1, 999, false, false, 2)]   // level 1 rolls, and can never win
+    [InlineData(1000, 1000, 1, true, true, 2)]
+    public void Criticals_and_drops_start_just_above_their_threshold(int l3, int l6, int roll, bool critical, bool drops, int rolls)
     {
         var random = new FixedRandom(roll, 1f);
         using var g = new TestGame(random: random);
@@ -80,6 +84,7 @@ public class TappingTests
         g.Game.MainButton_Click(true);
         Assert.Equal(critical, g.Scene.FindWithTag("MainPanel")!.Children.Any(c => c.Name == "CriticalPopup"));
         Assert.Equal(drops ? new BigNum(50) : BigNum.Zero, g.Data.product);
+        Assert.Equal(rolls, random.IntBounds.Count);
         Assert.All(random.IntBounds, b => Assert.Equal((1, 1000), b));
     }
 
@@ -120,10 +125,10 @@ public class TappingTests
     }
 
     [Theory]
-    [InlineData("ClickPopup", 58, 63)]        // 1 second
-    [InlineData("CriticalPopup", 130, 135)]   // 2.2 seconds
-    [InlineData("ProductPopup", 130, 135)]    // 2.2 seconds
-    public void Each_popup_is_removed_after_its_own_lifetime(string name, int stillThereAfter, int goneAfter)
+    [InlineData("ClickPopup", "ClickGain", 58, 63)]            // 1 second
+    [InlineData("CriticalPopup", "CriticalClick", 130, 135)]   // 2.2 seconds
+    [InlineData("ProductPopup", "ProductGain", 130, 135)]      // 2.2 seconds
+    public void Each_popup_plays_its_own_animation_and_is_removed_after_its_lifetime(string name, string state, int stillThereAfter, int goneAfter)
     {
         var random = new FixedRandom(999, 2f);
         using var g = new TestGame(random: random);
@@ -132,6 +137,7 @@ public class TappingTests
         g.Run(1);
         g.Game.MainButton_Click(true);
         var popup = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == name);
+        Assert.Equal(state, popup.GetComponentInChildren<Animator>()!.CurrentState);
 
         g.Run(stillThereAfter);
         Assert.False(popup.IsDestroyed);
@@ -140,10 +146,11 @@ public class TappingTests
     }
 
     [Theory]
-    [InlineData(0, 0, 50.0)]
-    [InlineData(0, 10, 50.0)]
-    [InlineData(2, 10, 150.0)]
-    public void A_product_drop_pays_its_base_times_the_size_level_and_the_multiplier(int l7, int productionLevel, double expected)
+    [InlineData(0, 0, 50.0, "+50.000")]
+    [InlineData(0, 10, 50.0, "+50.000")]
+    [InlineData(1, 10, 75.0, "+75.000")]
+    [InlineData(2, 10, 150.0, "+150.000")]
+    public void A_product_drop_pays_its_base_times_the_size_level_and_the_multiplier(int l7, int productionLevel, double expected, string popupText)
     {
         var random = new FixedRandom(999, 1f);
         using var g = new TestGame(random: random);
@@ -154,7 +161,7 @@ public class TappingTests
         g.Game.MainButton_Click(true);
         Assert.Equal(expected, g.Data.product.ToDouble(), 9);
         Assert.Equal(expected, g.Data.totalProduct.ToDouble(), 9);
-        Assert.Single(g.Scene.FindWithTag("MainPanel")!.Children, c => c.Name == "ProductPopup");
+        Assert.Equal([popupText], PopupTexts(g, "ProductPopup"));
     }
 
     [Fact]
@@ -195,5 +202,10 @@ public class TappingTests
         Assert.Equal(new BigNum(6), g.Data.totalCurrency - total);
         var popup = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == "ClickPopup");
         Assert.Equal(g.Game.critSpawn.WorldPosition, popup.WorldPosition);
+        Assert.Equal(["+6.000"], PopupTexts(g, "ClickPopup"));
+        g.Run(58);
+        Assert.False(popup.IsDestroyed);
+        g.Run(5);
+        Assert.True(popup.IsDestroyed);
     }
 }
