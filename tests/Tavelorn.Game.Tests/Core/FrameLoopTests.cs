@@ -109,14 +109,19 @@ public class FrameLoopTests
         g.Data.times_played_dice = 3;
         g.Data.times_played_spinwheel = 4;
         g.Data.total_spent_games = 1500;
+        g.Data.total_earned_games = 1200;
+        g.Data.total_lost_games = 700;
+        g.Data.totalCurrency = 8000;
         g.Run(1);
         var (name, p) = Assert.Single(g.Analytics.Events);
         Assert.Equal("player_chance_game_stats", name);
-        Assert.Equal(["total_spent", "total_earned", "tota_lost", "times_played_total", "times_played_coinflip",
-            "times_played_spinwheel", "times_played_dice", "total_currency_gained_in_game"], p.Keys.ToArray());
-        Assert.Equal(9, p["times_played_total"]);
-        Assert.Equal(1500.0, p["total_spent"]);
-        Assert.Equal(g.Data.totalCurrency, (BigNum)p["total_currency_gained_in_game"]);
+        // Every figure under its own key; the lifetime coins with the frame's first second of income (0.2), paid just before.
+        Assert.Equal(new (string, object)[]
+        {
+            ("total_spent", 1500.0), ("total_earned", 1200.0), ("tota_lost", 700.0), ("times_played_total", 9),
+            ("times_played_coinflip", 2), ("times_played_spinwheel", 4), ("times_played_dice", 3),
+            ("total_currency_gained_in_game", new BigNum(8000.2)),
+        }, p.Select(kv => (kv.Key, kv.Value)).ToArray());
         Assert.Contains("analytical result: Ok", g.Log.Lines);
 
         g.Run(89 * 10, 0.1f);

@@ -52,8 +52,10 @@ public class SettingsScreenTests
     [Fact]
     public void The_notation_number_is_logged_when_the_scene_starts()
     {
-        using var g = new PresentationGame();
-        Assert.Contains("0", g.Log.Lines);
+        using var g = new Tavelorn.Game.Tests.TestSupport.TestGame();
+        g.Data.notationType = 2;
+        g.Run(1);
+        Assert.Equal(["2"], g.Log.Lines.Where(l => l == "2"));
     }
 
     [Fact]
