@@ -205,6 +205,22 @@ public sealed class StandardUpgradeTests : IDisposable
         Assert.Equal(0.0083333f, Upgrades.costBars[0].FillAmount, 5);
     }
 
+    // Changes the balance in its own per-frame step, after every component built before it.
+    private sealed class LateWin(Tavelorn.Game.Core.PlayerData data) : Component
+    {
+        public override void Step(float deltaTime) => data.currency = 70;
+    }
+
+    [Fact]
+    public void The_rows_refresh_after_every_per_frame_step()
+    {
+        OwnPrices();
+        game.Run();
+        game.Scene.Root.AddComponent(new LateWin(game.Data));
+        game.Run();
+        Assert.Equal(0.7f, Upgrades.costBarSmooth[0].FillAmount, 5);
+    }
+
     [Fact]
     public void The_controller_purchase_step_takes_an_equal_balance()
     {
