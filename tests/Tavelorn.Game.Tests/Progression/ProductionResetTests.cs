@@ -14,6 +14,8 @@ public sealed class ProductionResetTests : IDisposable
     [InlineData(0, 1999, 0)]
     [InlineData(0, 2000, 0)]
     [InlineData(0, 2001, 1)]
+    [InlineData(0, 5499, 1)]      // two levels would cost 2000 + 3500 = 5500
+    [InlineData(0, 5501, 2)]
     [InlineData(0, 10000, 2)]
     [InlineData(2, 10000, 3)]
     public void The_reset_grants_the_levels_the_balance_buys(int level, double coins, int expected)

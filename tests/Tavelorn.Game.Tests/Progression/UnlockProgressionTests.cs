@@ -11,9 +11,12 @@ public sealed class UnlockProgressionTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static bool Shown(Unlock_standard p) => p.overallGroup.Alpha == 1f && p.overallGroup.Interactable;
-    private static bool ShownUnlocked(Unlock_standard p) => Shown(p) && p.unlockedGroup.Alpha == 1f && p.lockedGroup.Alpha == 0f;
-    private static bool ShownLocked(Unlock_standard p) => Shown(p) && p.lockedGroup.Alpha == 1f && p.unlockedGroup.Alpha == 0f;
+    // A group fully on (seen, usable, catching the pointer) or fully off.
+    private static bool On(UiGroup g) => (g.Alpha, g.Interactable, g.BlocksInput) == (1f, true, true);
+    private static bool Off(UiGroup g) => (g.Alpha, g.Interactable, g.BlocksInput) == (0f, false, false);
+    private static bool Shown(Unlock_standard p) => On(p.overallGroup);
+    private static bool ShownUnlocked(Unlock_standard p) => Shown(p) && On(p.unlockedGroup) && Off(p.lockedGroup);
+    private static bool ShownLocked(Unlock_standard p) => Shown(p) && On(p.lockedGroup) && Off(p.unlockedGroup);
 
     [Theory]
     [InlineData(5, 10, 0.5f, 0.25f)]
@@ -48,8 +51,8 @@ public sealed class UnlockProgressionTests : IDisposable
         game.Run();
         Assert.True(ShownLocked(standard[0]));
         Assert.True(ShownLocked(production[0]));
-        Assert.All(standard[1..], p => Assert.Equal(0f, p.overallGroup.Alpha));
-        Assert.All(production[1..], p => Assert.Equal(0f, p.overallGroup.Alpha));
+        Assert.All(standard[1..], p => Assert.True(Off(p.overallGroup)));
+        Assert.All(production[1..], p => Assert.True(Off(p.overallGroup)));
         Assert.Equal("1234567 coins to unlock this upgrade.", standard[0].unlockText.Text);
         Assert.Equal("40 product to unlock this upgrade.", production[0].unlockText.Text);
         Assert.Equal(0.1f, standard[0].progressionBar.FillAmount, 4);   // 123,456.7 ÷ 1,234,567
