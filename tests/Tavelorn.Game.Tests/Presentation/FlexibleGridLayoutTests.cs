@@ -48,12 +48,20 @@ public class FlexibleGridLayoutTests
         var (_, grid, kids) = Grid(4, FitType.Uniform, new RectF(0, 0, 300, 200), g =>
         {
             g.spacing = new Vector2(10, 6);
-            g.Padding.Left = 10; g.Padding.Right = 30; g.Padding.Top = 20; g.Padding.Bottom = 0;
+            g.Padding.Left = 10; g.Padding.Right = 30; g.Padding.Top = 20; g.Padding.Bottom = 10;
         });
-        // 150 − 10 ÷ 2 − 10 ÷ 2 − 30 ÷ 2 = 125 across; 100 − 6 ÷ 2 − 20 ÷ 2 = 87 down.
-        Assert.Equal(new Vector2(125, 87), grid.cellSize);
-        Assert.Equal(new RectF(10, 20, 125, 87), kids[0].Rect);
-        Assert.Equal(new RectF(145, 113, 125, 87), kids[3].Rect);
+        // 150 − 10 ÷ 2 − 10 ÷ 2 − 30 ÷ 2 = 125 across; 100 − 6 ÷ 2 − 20 ÷ 2 − 10 ÷ 2 = 82 down.
+        Assert.Equal(new Vector2(125, 82), grid.cellSize);
+        Assert.Equal(new RectF(10, 20, 125, 82), kids[0].Rect);
+        Assert.Equal(new RectF(145, 108, 125, 82), kids[3].Rect);
+    }
+
+    [Fact]
+    public void A_single_child_fills_a_one_cell_grid()
+    {
+        var (_, grid, kids) = Grid(1, FitType.Uniform, new RectF(0, 0, 300, 200), g => g.spacing = new Vector2(10, 20));
+        Assert.Equal((1, 1), (grid.rows, grid.columns));
+        Assert.Equal(new RectF(0, 0, 300, 200), kids[0].Rect);
     }
 
     [Fact]

@@ -26,13 +26,16 @@ public class SettingsScreenTests
         Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
     }
 
-    [Fact]
-    public void An_unknown_notation_is_left_alone_and_the_labels_keep_their_text()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void An_unknown_notation_is_left_alone_and_the_labels_keep_their_text(int notation)
     {
         using var g = new PresentationGame();
-        g.Data.notationType = 5;
+        g.Data.notationType = notation;
         g.Game.settings.ChangeNotation();
-        Assert.Equal(5, g.Data.notationType);
+        g.Step();
+        Assert.Equal(notation, g.Data.notationType);
         Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
         g.Data.currency = 12300;
         g.Step();

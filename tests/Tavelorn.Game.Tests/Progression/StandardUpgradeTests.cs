@@ -192,6 +192,12 @@ public sealed class StandardUpgradeTests : IDisposable
             "Add another button, auto click applies. The auto clicker will click each button.",
             "Increase both CPC and CPS by 23.100",
         }, Upgrades.upgradeDescText.Select(t => t.Text));
+
+        // The texts follow the record on later frames: back to production level 0, the factors drop by 0.5.
+        d.production_level = 0;
+        game.Run();
+        Assert.Equal("Increase coins per second by +0.268C/s", Upgrades.upgradeDescText[0].Text);
+        Assert.Equal("Increase both CPC and CPS by 15.600", Upgrades.upgradeDescText[10].Text);
     }
 
     [Fact]
