@@ -44,6 +44,10 @@ public class SpinGameTests
         Assert.Equal(Enumerable.Range(0, spin.rewards.Length).Select(i => i * spin.spacing), xs);
         var last = spin.rewards.Single(r => r.LocalPosition.X == (spin.rewards.Length - 1) * spin.spacing);
         Assert.Equal(last.Name, spin.rewardName);
+
+        // The strip comes to rest with the last tile, the result, at the resting point.
+        t.Run((int)(ChanceGameValues.SpinAnimTime * 60) + 5);
+        Assert.Equal(-(spin.rewards.Length - 1) * spin.spacing, spin.gameContainer.LocalPosition.X, 3);
     }
 
     [Theory]
