@@ -70,6 +70,7 @@ public sealed class AchievementTests : IDisposable
         game.Data.currency = 250;
         game.Run(3);
         BigNum reached = game.Data.ach_lvl1;
+        Assert.Equal(new BigNum(3), reached);   // the frame runs the achievements: 250 over a target of 1 has three digits
         game.Data.currency = 0;
         game.Run(2);
         Assert.Equal(reached, game.Data.ach_lvl1);

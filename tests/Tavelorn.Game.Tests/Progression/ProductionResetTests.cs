@@ -63,6 +63,7 @@ public sealed class ProductionResetTests : IDisposable
     [InlineData(3.0, 100_000.0, "3", "3")]  // 75,000 ÷ (2000 × 1.75^3 = 10,718.75) + 1 = 7.997…: log1.75 = 3.71…
     [InlineData(0.0, 2_500.0, "0", "1")]    // 1875 ÷ 2000 + 1 = 1.9375: log1.75 = 1.18…
     [InlineData(2.75, 1_000.0, "2", "0")]   // the level label shows the floor of a fractional level
+    [InlineData(1e15, 1_000.0, "1000000000000000", "0")]   // whole digits, never an exponent
     public void The_labels_show_the_floored_level_and_the_offer_in_fixed_form(double level, double coins, string shownLevel, string offer)
     {
         game.Data.production_level = level;

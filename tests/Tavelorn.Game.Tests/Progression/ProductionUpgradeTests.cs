@@ -62,17 +62,20 @@ public sealed class ProductionUpgradeTests : IDisposable
         Assert.Equal(1.0, game.Data.currency.ToDouble(), 6);
     }
 
+    // Base price 1 doubling: one level costs 1 coin, five cost 31; an equal balance is enough.
     [Theory]
-    [InlineData("Buy_Product_B1", 100)]
-    [InlineData("Buy_Product_B5", 500)]
-    public void Each_product_purchase_adds_its_own_amount(string id, double added)
+    [InlineData("Buy_Product_B1", 1, 100, 0)]
+    [InlineData("Buy_Product_B5", 1_000, 500, 969)]
+    [InlineData("Buy_Product_B5", 31, 500, 0)]
+    public void Each_product_purchase_adds_its_own_amount(string id, double coins, double added, double left)
     {
         OwnPrices(1, 10, 10, 10, 10, 10, 10);
         game.Run();
-        game.Data.currency = 1_000;
+        game.Data.currency = coins;
         Upgrades.BuyUpgrade(id);
         Assert.Equal(new BigNum(added), game.Data.product);
         Assert.Equal(new BigNum(added), game.Data.totalProduct);
+        Assert.Equal(left, game.Data.currency.ToDouble(), 6);
     }
 
     [Fact]

@@ -111,13 +111,16 @@ public sealed class StandardUpgradeTests : IDisposable
 
     // Five levels from level 0 at base 100 doubling: 100 + 200 + 400 + 800 + 1600 = 3100; ten from level 3: 800 × 1023.
     [Theory]
-    [InlineData("CPS_1_Upgrade_1_B5", 0, 3099, 0, 3099)]
-    [InlineData("CPS_1_Upgrade_1_B5", 0, 3100, 5, 0)]
-    [InlineData("CPS_1_Upgrade_1_B10", 3, 818_399, 3, 818_399)]
-    [InlineData("CPS_1_Upgrade_1_B10", 3, 818_401, 13, 1)]
-    public void A_multi_buy_is_the_sum_of_the_levels_and_all_or_nothing(string id, int level, double coins, int expectedLevel, double left)
+    // Growth 3: 100 × (3^5 − 1) ÷ (3 − 1) = 12,100.
+    [InlineData("CPS_1_Upgrade_1_B5", 0, 2f, 3099, 0, 3099)]
+    [InlineData("CPS_1_Upgrade_1_B5", 0, 2f, 3100, 5, 0)]
+    [InlineData("CPS_1_Upgrade_1_B10", 3, 2f, 818_399, 3, 818_399)]
+    [InlineData("CPS_1_Upgrade_1_B10", 3, 2f, 818_401, 13, 1)]
+    [InlineData("CPS_1_Upgrade_1_B5", 0, 3f, 12_099, 0, 12_099)]
+    [InlineData("CPS_1_Upgrade_1_B5", 0, 3f, 12_101, 5, 1)]
+    public void A_multi_buy_is_the_sum_of_the_levels_and_all_or_nothing(string id, int level, float growth, double coins, int expectedLevel, double left)
     {
-        OwnPrices();
+        OwnPrices(growth: growth);
         game.Data.standard_Upgrade_lvl_1 = level;
         game.Run();
         game.Data.currency = coins;
@@ -195,8 +198,9 @@ public sealed class StandardUpgradeTests : IDisposable
 
         // The texts follow the record on later frames: back to production level 0, the factors drop by 0.5.
         d.production_level = 0;
+        d.cps_Upgrade_1_base_amount = 0.21;   // 0.21 × 1.34 = 0.2814, written with three decimals
         game.Run();
-        Assert.Equal("Increase coins per second by +0.268C/s", Upgrades.upgradeDescText[0].Text);
+        Assert.Equal("Increase coins per second by +0.281C/s", Upgrades.upgradeDescText[0].Text);
         Assert.Equal("Increase both CPC and CPS by 15.600", Upgrades.upgradeDescText[10].Text);
     }
 
