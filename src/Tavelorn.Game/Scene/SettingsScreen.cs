@@ -43,14 +43,13 @@ public static class SettingsScreen
             failedColour = Palette.DangerText,
         });
         save.OnClick(feedback.SaveAndShow);
-        var help = Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help");
+        Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help", settings.OpenHelp);
         BuildFullReset(scene, screen, game, new RectF(Left, 184, Width, 56));
 
         game.settings = settings;
         SaveTransferPanel.Build(scene, screen, game, saveSystem, new RectF(Left, 250, Width, 196));
-        // Built last so it lies over everything else on the screen while open.
-        var helpPanel = HelpPanel.Build(scene, screen);
-        help.OnClick(() => helpPanel.SetActive(true));
+        // Built last so that, while open, the guide lies over everything else on the screen.
+        settings.helpPanel = HelpPanel.Build(scene, screen);
     }
 
     // A red bar-shaped button that fills while held and wipes the game once full.
