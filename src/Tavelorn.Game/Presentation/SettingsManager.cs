@@ -22,8 +22,8 @@ public sealed class SettingsManager : Component
     public TextLabel notationType_Text = null!;
     /// <summary>Shows the notation's example.</summary>
     public TextLabel notationExample_Text = null!;
-    /// <summary>The in-game guide, hidden until the Help button shows it (built by the scene).</summary>
-    public SceneObject? helpPanel;
+    /// <summary>Shows the in-game guide (given by the scene, which builds it).</summary>
+    public Action? showHelp;
 
     private int shownNotation = int.MinValue;
 
@@ -59,5 +59,5 @@ public sealed class SettingsManager : Component
     }
 
     /// <summary>Shows the guide. It ships with the game, so it reads the same offline and always fits this version.</summary>
-    public void OpenHelp() => helpPanel?.SetActive(true);
+    public void OpenHelp() => showHelp?.Invoke();
 }

@@ -77,8 +77,8 @@ public static class HelpPanel
         "another computer. The saves are kept in:",
     ];
 
-    /// <summary>Builds the hidden panel over <paramref name="screen"/>; returns it, shown by the Help button.</summary>
-    public static SceneObject Build(Platform.Scene scene, SceneObject screen)
+    /// <summary>Builds the hidden panel over <paramref name="screen"/>; returns what shows it (the Help button's action).</summary>
+    public static Action Build(Platform.Scene scene, SceneObject screen)
     {
         float w = screen.Rect.Width, h = screen.Rect.Height;
         var panel = Panel(scene, screen, "HelpPanel", new RectF(0, 0, w, h), Palette.PanelRaised, 14f);
@@ -96,11 +96,15 @@ public static class HelpPanel
                 heading ? Normal : 16f, heading ? Palette.Gold : Palette.Text);
             y += LineHeight;
         }
-        // The folder is the one this run really uses (it may be moved by --data-dir or TAVELORN_DATA_DIR).
-        Label(scene, content, "SaveFolder", new RectF(0, y, w - 32, 3 * LineHeight), scene.Services.DataDirectory,
-            16f, Palette.Teal, wrap: true);
+        var folder = Label(scene, content, "SaveFolder", new RectF(0, y, w - 32, 3 * LineHeight), "", 16f, Palette.Teal, wrap: true);
 
         panel.SetActive(false);
-        return panel;
+        return () =>
+        {
+            // The folder this run really uses (--data-dir or TAVELORN_DATA_DIR may move it), written when the guide
+            // opens so that the closed screen carries nothing of the machine it runs on.
+            folder.Text = scene.Services.DataDirectory;
+            panel.SetActive(true);
+        };
     }
 }

@@ -49,7 +49,7 @@ public static class SettingsScreen
         game.settings = settings;
         SaveTransferPanel.Build(scene, screen, game, saveSystem, new RectF(Left, 250, Width, 196));
         // Built last so that, while open, the guide lies over everything else on the screen.
-        settings.helpPanel = HelpPanel.Build(scene, screen);
+        settings.showHelp = HelpPanel.Build(scene, screen);
     }
 
     // A red bar-shaped button that fills while held and wipes the game once full.

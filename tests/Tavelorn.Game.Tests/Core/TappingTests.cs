@@ -139,10 +139,11 @@ public class TappingTests
         var popup = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == name);
         Assert.Equal(state, popup.GetComponentInChildren<Animator>()!.CurrentState);
 
+        var panel = g.Scene.FindWithTag("MainPanel")!;
         g.Run(stillThereAfter);
-        Assert.False(popup.IsDestroyed);
+        Assert.Contains(popup, panel.Children);
         g.Run(goneAfter - stillThereAfter);
-        Assert.True(popup.IsDestroyed);
+        Assert.DoesNotContain(popup, panel.Children);
     }
 
     [Theory]
@@ -203,9 +204,10 @@ public class TappingTests
         var popup = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == "ClickPopup");
         Assert.Equal(g.Game.critSpawn.WorldPosition, popup.WorldPosition);
         Assert.Equal(["+6.000"], PopupTexts(g, "ClickPopup"));
+        var panel = g.Scene.FindWithTag("MainPanel")!;
         g.Run(58);
-        Assert.False(popup.IsDestroyed);
+        Assert.Contains(popup, panel.Children);
         g.Run(5);
-        Assert.True(popup.IsDestroyed);
+        Assert.DoesNotContain(popup, panel.Children);
     }
 }
