@@ -67,6 +67,8 @@ public static class HelpPanel
         "# Keys",
         "1 to 5: pick the tabs, left to right.",
         "Escape: save and quit.",
+        "Ctrl+S: save now.",
+        "M: sound off, and on again.",
         "F11 or Alt+Enter: full screen, and back.",
         "",
         "# Your saves",
