@@ -134,9 +134,8 @@ public sealed partial class SaveSystem : Component
             string j = PlayerDataJson.Serialize(data);
             byte[] file = cipher.EncodeFile(j);
             json = j;
-            var time = new KeyValuePair<string, string>(OfflineTime.PreferenceKey, OfflineTime.Encode(services.Clock.Now));
             backUpCount = (backUpCount + 1) % SaveCycle;
-            return new SaveWriter.Job(path, file, data, [time]);
+            return SaveJob(path, file, data, services.Clock.Now);
         }
         catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or CryptographicException
                                         or NotSupportedException or OutOfMemoryException))
@@ -145,6 +144,9 @@ public sealed partial class SaveSystem : Component
             throw new IOException("The save could not be written: " + e.Message, e);
         }
     }
+
+    private static SaveWriter.Job SaveJob(string path, byte[] file, PlayerData data, DateTimeOffset now) =>
+        new(path, file, data, [new KeyValuePair<string, string>(OfflineTime.PreferenceKey, OfflineTime.Encode(now))]);
 
     private void Succeeded(SaveWriter.Job job)
     {

@@ -109,6 +109,16 @@ internal sealed class SaveWriter(Preferences preferences)
 
     private void Add(Job job)
     {
+        Place(job);
+        if (running) return;
+        running = true;
+        lock (Busy) Busy.Add(this);
+        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+    }
+
+    /// <summary>Puts <paramref name="job"/> in the queue without starting the writer (the warm-up's use, and <see cref="Add"/>'s).</summary>
+    internal void Place(Job job)
+    {
         for (int i = 0; i < pending.Count; i++)
         {
             var older = pending[i];
@@ -121,10 +131,6 @@ internal sealed class SaveWriter(Preferences preferences)
             break;
         }
         pending.Add(job);
-        if (running) return;
-        running = true;
-        lock (Busy) Busy.Add(this);
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
     }
 
     private bool SetLater(string key, int from)
