@@ -56,6 +56,7 @@ internal static class BalanceRun
         int tapButtonsSeen = d.standard_Upgrade_lvl_10;
         double[] stakeChecks = [15, 30, 45, 60];
         int nextStakeCheck = 0;
+        double nextTrace = o.TraceEvery * 60 ?? double.PositiveInfinity;
 
         long frames = (long)Math.Ceiling(o.Minutes * 60 / o.FrameSeconds);
         double taps = 0;
@@ -118,6 +119,11 @@ internal static class BalanceRun
                 nextStakeCheck++;
             }
 
+            if (t >= nextTrace - o.FrameSeconds / 2)
+            {
+                Note(t, $"trace: coins {d.currency.ToString("F0")}, earned {d.totalCurrency.ToString("F0")}, product {d.product.ToString("F0")}, preview {d.production_level_ToGet.ToString("F0")}, CPC {game.TotalCPC().ToString("F1")}, CPS {game.TotalCPS().ToString("F1")}");
+                nextTrace += o.TraceEvery!.Value * 60;
+            }
             if (!resetDone && o.ResetAt is double at && t >= at * 60)
             {
                 resetBalance = d.currency;
