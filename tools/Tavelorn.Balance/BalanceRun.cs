@@ -95,7 +95,7 @@ internal static class BalanceRun
                 if (k == productionSeen.Length - 1) marks.AllProduction = t;
                 Note(t, $"production row {k + 1}/7 unlocked ({ProductionUpgradeIds.Stems[Economy.ProductionUnlockOrder[k]]})");
             }
-            if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; marks.Preview1 = t; Note(t, "reset preview ≥ 1 level"); }
+            if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; marks.Preview1 = t; news.Add(t); Note(t, "reset preview ≥ 1 level (the reset is on offer)"); }
             if (!resetDone && !preview10 && d.production_level_ToGet >= new BigNum(10)) { preview10 = true; marks.Preview10 = t; Note(t, "reset preview ≥ 10 levels"); }
             BigNum[] achievementNow = [d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4];
             for (int a = 0; a < achievementNow.Length; a++)
