@@ -46,7 +46,7 @@ public static class Economy
     ];
 
     /// <summary>Price growth per level of the production upgrades 1 … 7.</summary>
-    public static readonly float[] ProductionChangeInPrice = [1.20f, 1.07f, 1.09f, 1.09f, 1.10f, 1.20f, 1.25f];
+    public static readonly float[] ProductionChangeInPrice = [1.20f, 1.07f, 1.09f, 1.09f, 1.10f, 1.05f, 1.25f];
 
     /// <summary>The production upgrades (0-based) in unlock order; the rows are listed in this order.</summary>
     public static readonly int[] ProductionUnlockOrder = [0, 1, 2, 3, 5, 6, 4];
