@@ -9,13 +9,23 @@ namespace Tavelorn.Desktop;
 /// Keeps the last drawn frame in a texture the size of the window and brings it up to date by redrawing only the
 /// parts whose entries changed: every entry that appeared, went, moved or looks different marks the pixels it
 /// covered and covers; those areas are cleared and every entry reaching into them is drawn again in order, cut to
-/// them. The texture is then copied to the window whole (after a swap the window's back buffer holds no telling
-/// what). Under software rendering every drawn pixel costs CPU, and most frames change a few labels and a button.
+/// them. Under software rendering every drawn pixel costs CPU, and most frames change a few labels and a button.
 /// </summary>
 /// <remarks>
-/// A new window size or letterbox draws everything. <see cref="RedrawMode.Full"/> always draws everything, and
-/// <see cref="RedrawMode.Check"/> draws each frame both ways and counts the frames whose pixels differ (the test
-/// of this class: they never may).
+/// <para>
+/// Where Mesa's software renderer offers it (<see cref="GlxSubBuffer"/>), only the changed parts travel on: from the
+/// texture to the window's back buffer, which is never swapped and so keeps the last frame, and from there to the
+/// screen. The whole window goes to the screen when everything was drawn (by a swap, after which the back buffer is
+/// filled again whole, as its size may have changed), when nothing changed (the host's refresh: something may have
+/// painted over the window), when the window gained or lost the focus, and at least every half second. Elsewhere
+/// the texture is copied to the back buffer whole and swapped every drawn frame, as a swap leaves the back buffer
+/// holding no telling what.
+/// </para>
+/// <para>
+/// A new window size or letterbox draws everything. <see cref="RedrawMode.Full"/> always draws everything (and
+/// swaps), and <see cref="RedrawMode.Check"/> draws each frame both ways and counts the frames whose pixels differ,
+/// in the texture, the back buffer and, after a copy of parts, the screen (the test of this class: they never may).
+/// </para>
 /// </remarks>
 internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisposable
 {
@@ -33,6 +43,13 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     private RenderTexture2D checkTarget;
     private bool drawnOnce;
     private int drawn;
+    private GlxSubBuffer? subBuffer;
+    private bool subBufferLooked, backHoldsLast, swapNext, putWhole, lastFocused;
+    private double lastWholePut = double.NegativeInfinity;
+    private byte[] front = [];
+
+    /// <summary>Longest time between two frames put on the screen whole, to repair what the desktop painted over.</summary>
+    private const double WholePutSeconds = 0.5;
 
     /// <summary>How frames are drawn (from <c>TAVELORN_REDRAW</c>: "full", "check", or unset for only what changed).</summary>
     public RedrawMode Mode { get; init; } = ModeFromEnvironment();
@@ -42,9 +59,17 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
 
     private record struct Shown(SceneObject Object, ulong Look, PixelRect Bounds);
 
-    /// <summary>Brings the kept frame up to <paramref name="view"/> and copies it to the window; call between BeginDrawing and EndDrawing.</summary>
+    /// <summary>
+    /// Brings the kept frame up to <paramref name="view"/> and copies what changed to the window's back buffer; call
+    /// after BeginDrawing, and end the frame with <see cref="Present"/> instead of EndDrawing.
+    /// </summary>
     public void Draw(FrameView view)
     {
+        if (!subBufferLooked)
+        {
+            subBufferLooked = true;
+            subBuffer = Mode == RedrawMode.Full ? null : GlxSubBuffer.TryOpen();
+        }
         var port = view.Port;
         bool full = Mode == RedrawMode.Full || !drawnOnce || port != lastPort;
         if (target.Id == 0 || target.Texture.Width != port.Width || target.Texture.Height != port.Height)
@@ -82,9 +107,46 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         drawnOnce = true;
 
         if (Mode == RedrawMode.Check && !full) Check(view);
-        // A window's back buffer holds no telling what after a swap, so it gets the whole kept frame.
-        Copy(target, port);
+        var window = new PixelRect(0, 0, port.Width, port.Height);
+        swapNext = subBuffer is null || full;
+        if (swapNext || !backHoldsLast)
+        {
+            Copy(target, window);
+        }
+        else
+        {
+            foreach (var area in areas) Copy(target, area);
+        }
+        if (!swapNext)
+        {
+            double now = GetTime();
+            bool focused = IsWindowFocused();
+            putWhole = areas.Count == 0 || focused != lastFocused || now - lastWholePut >= WholePutSeconds;
+            lastFocused = focused;
+            if (putWhole) lastWholePut = now;
+        }
         if (Mode == RedrawMode.Check && ++drawn > 2) CheckWindow(port);
+    }
+
+    /// <summary>
+    /// Ends a drawn frame in place of EndDrawing: puts the changed parts of the back buffer on the screen where the
+    /// window allows it (and reads the input, as EndDrawing would), else swaps.
+    /// </summary>
+    public void Present()
+    {
+        if (swapNext || subBuffer is null)
+        {
+            EndDrawing();
+            backHoldsLast = false;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var port = lastPort;
+        if (putWhole) subBuffer.Copy(new PixelRect(0, 0, port.Width, port.Height), port.Height);
+        else foreach (var area in areas) subBuffer.Copy(area, port.Height);
+        backHoldsLast = true;
+        if (Mode == RedrawMode.Check && drawn > 2) CheckFront(subBuffer, port);
+        PollInputEvents();
     }
 
     // What each entry of the new frame covers, and its look.
@@ -191,15 +253,37 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         CheckResult = (n + 1, bad + (same ? 0 : 1));
     }
 
-    // The kept frame to the window, pixel for pixel: one texel to a pixel, sampled at its centre, with blending off
-    // so the copy neither mixes with what the window held nor changes its alpha.
-    private static void Copy(RenderTexture2D from, ViewPort port)
+    // A part of the kept frame to the window, pixel for pixel: one texel to a pixel, sampled at its centre, with
+    // blending off so the copy neither mixes with what the window held nor changes its alpha.
+    private static void Copy(RenderTexture2D from, PixelRect r)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        DrawTextureRec(from.Texture, new Rectangle(0, 0, port.Width, port.Height), System.Numerics.Vector2.Zero, Color.White);
+        DrawTextureRec(from.Texture, new Rectangle(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(r.X, r.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    // The screen (what the X server shows) against the kept frame after a copy of parts.
+    private void CheckFront(GlxSubBuffer glx, ViewPort port)
+    {
+        if (GetScreenWidth() != port.Width || GetScreenHeight() != port.Height) return;
+        int bytes = port.Width * port.Height * 4;
+        if (front.Length < bytes) front = new byte[bytes];
+        var at = GetWindowPosition();
+        if (!glx.ReadScreen((int)at.X, (int)at.Y, port.Width, port.Height, front)) return;
+        var frame = LoadImageFromTexture(target.Texture);
+        bool same = true;
+        unsafe
+        {
+            byte* f = (byte*)frame.Data;
+            for (int i = 0; i < bytes; i += 4)
+                if (front[i] != f[i] || front[i + 1] != f[i + 1] || front[i + 2] != f[i + 2]) { same = false; break; }
+        }
+        UnloadImage(frame);
+        var (n, bad) = CheckResult;
+        CheckResult = (n, bad + (same ? 0 : 1));
+        if (!same) Console.Error.WriteLine($"tavelorn: redraw check: the screen differs from the kept frame at frame {drawn}");
     }
 
     // The window against the kept frame: they must hold the same colours everywhere. (Left out are the first two

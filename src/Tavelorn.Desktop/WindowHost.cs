@@ -210,6 +210,6 @@ internal static class WindowHost
         BeginDrawing();
         canvas.Draw(view); // covers the whole window
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
-        EndDrawing();
+        canvas.Present(); // ends the frame: EndDrawing, or only the changed parts put on the screen
     }
 }
