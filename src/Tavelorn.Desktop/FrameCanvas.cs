@@ -36,6 +36,7 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     private readonly List<PixelRect> areas = [];
     private Shown[] last = new Shown[256];
     private Shown[] next = new Shown[256];
+    private PixelRect[] reach = new PixelRect[256];
     private bool[] matched = new bool[256];
     private int lastCount, nextCount;
     private ViewPort lastPort;
@@ -95,7 +96,7 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
                 Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
                 ClearBackground(background);
                 Rlgl.DisableScissorTest();
-                renderer.Draw(view, area);
+                renderer.Draw(view, area, reach.AsSpan(0, nextCount));
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -158,12 +159,14 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
             Array.Resize(ref next, Math.Max(entries.Length, next.Length * 2));
             Array.Resize(ref last, next.Length);
             Array.Resize(ref matched, next.Length);
+            Array.Resize(ref reach, next.Length);
         }
         nextCount = entries.Length;
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var e = ref entries[i];
             next[i] = new Shown(e.Object, e.Look, renderer.Bounds(in e, view.Port.Scale));
+            reach[i] = next[i].Bounds;
         }
     }
 

@@ -31,14 +31,22 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         Draw(view, screen);
     }
 
-    /// <summary>Draws the entries of <paramref name="view"/> that reach into <paramref name="area"/>, cut to it.</summary>
-    public void Draw(FrameView view, PixelRect area)
+    /// <summary>
+    /// Draws the entries of <paramref name="view"/> that reach into <paramref name="area"/>, cut to it; with
+    /// <paramref name="reach"/> (each entry's <see cref="Bounds"/>, in order) an entry that cannot touch the area is
+    /// not even sent to the rasteriser, which under software rendering sets up every triangle it is given.
+    /// </summary>
+    public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default)
     {
         baseScale = view.Port.Scale;
         clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area);
-        foreach (ref readonly var e in view.Entries)
+        var entries = view.Entries;
+        bool sift = reach.Length == entries.Length;
+        for (int i = 0; i < entries.Length; i++)
         {
+            ref readonly var e = ref entries[i];
             if (e.Image is null && e.Field is null && e.Label is null) continue;
+            if (sift && reach[i].Intersect(area).IsEmpty) continue;
             if (!clips.Set(e.Clip)) continue;
             var rect = new Rectangle(e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height);
             if (e.Image is { } image) DrawImage(image, rect, e.Scale, e.Alpha, e.Button);
