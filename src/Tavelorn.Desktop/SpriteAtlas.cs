@@ -20,8 +20,20 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
-    /// <summary>Starts reading the sprite cache on the thread pool, so that it overlaps the window's opening; give it to the atlas.</summary>
-    public static Task<SpriteCache.FileContents> StartReadingCache() => Task.Run(() => SpriteCache.ReadFile(SpriteCache.DefaultFolder()));
+    /// <summary>The painting begun beside the window's opening when there was no cache to load; taken by the atlas.</summary>
+    private static Task<Dictionary<string, byte[]>>? earlyPainting;
+
+    /// <summary>
+    /// Starts reading the sprite cache on the thread pool, so that it overlaps the window's opening; give it to the
+    /// atlas. Where there is no cache file to load (a first start), the painting needs no window either, so it starts
+    /// there and then.
+    /// </summary>
+    public static Task<SpriteCache.FileContents> StartReadingCache() => Task.Run(() =>
+    {
+        var file = SpriteCache.ReadFile(SpriteCache.DefaultFolder());
+        if (file.Bytes is null) earlyPainting = Task.Run(() => SpritePainter.PaintAll(Size));
+        return file;
+    });
 
     /// <summary>Makes the textures; needs the window. <paramref name="cacheFile"/> is the cache as <see cref="StartReadingCache"/> read it.</summary>
     public SpriteAtlas(DebugLog log, Task<SpriteCache.FileContents> cacheFile)
@@ -35,7 +47,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
             foreach (var name in SpritePainter.Names) textures[name] = LoadChain(cached[name]);
             return;
         }
-        var painted = SpritePainter.PaintAll(Size);
+        var painted = Interlocked.Exchange(ref earlyPainting, null)?.Result ?? SpritePainter.PaintAll(Size);
         var chains = gl is null ? null : new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var name in SpritePainter.Names)
         {
