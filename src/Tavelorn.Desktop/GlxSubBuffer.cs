@@ -63,7 +63,7 @@ internal sealed unsafe class GlxSubBuffer
             string extensions = Marshal.PtrToStringUTF8(((delegate* unmanaged<nint, int, nint>)queryExtensions)(display, screen)) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return null;
             string renderer = Marshal.PtrToStringUTF8(((delegate* unmanaged<uint, nint>)getString)(GlRenderer)) ?? "";
-            if (!IsSoftware(renderer)) return null;
+            if (!MesaRenderer.IsSoftware(renderer)) return null;
             nint copy;
             fixed (byte* name = "glXCopySubBufferMESA\0"u8) copy = ((delegate* unmanaged<byte*, nint>)getProc)(name);
             return copy == 0 ? null : new GlxSubBuffer(gl, copy);
@@ -73,11 +73,6 @@ internal sealed unsafe class GlxSubBuffer
             return null;
         }
     }
-
-    /// <summary>Mesa's software rasterisers, by the renderer string they report.</summary>
-    public static bool IsSoftware(string renderer) =>
-        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
-        renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Puts a rectangle of the back buffer on the screen; <paramref name="y"/> counts from the window's top.</summary>
     public void Copy(PixelRect r, int windowHeight) =>
