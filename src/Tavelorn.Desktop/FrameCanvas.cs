@@ -16,7 +16,7 @@ namespace Tavelorn.Desktop;
 /// Where Mesa's software renderer offers it (<see cref="GlxSubBuffer"/>), only the changed parts travel on: from the
 /// texture to the window's back buffer, which is never swapped and so keeps the last frame, and from there to the
 /// screen. The whole window goes to the screen when everything was drawn (by a swap, after which the back buffer is
-/// filled again whole, as its size may have changed), when nothing changed (the host's refresh: something may have
+/// filled again and put up whole, as its size may have changed), when nothing changed (the host's refresh: something may have
 /// painted over the window), when the window gained or lost the focus, and at least every half second. Elsewhere
 /// the texture is copied to the back buffer whole and swapped every drawn frame, as a swap leaves the back buffer
 /// holding no telling what.
@@ -122,7 +122,9 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         {
             double now = GetTime();
             bool focused = IsWindowFocused();
-            putWhole = areas.Count == 0 || focused != lastFocused || now - lastWholePut >= WholePutSeconds;
+            // After a swap the screen may show a back buffer of the window's old size (a resize reaches the buffer
+            // only at the swap), so the frame after one goes up whole.
+            putWhole = !backHoldsLast || areas.Count == 0 || focused != lastFocused || now - lastWholePut >= WholePutSeconds;
             lastFocused = focused;
             if (putWhole) lastWholePut = now;
         }
