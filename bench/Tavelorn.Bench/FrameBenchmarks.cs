@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Perfolizer.Mathematics.OutlierDetection;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Platform.Automation;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Scene;
 using static Raylib_cs.Raylib;

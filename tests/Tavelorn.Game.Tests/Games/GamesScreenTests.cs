@@ -1,4 +1,4 @@
-using Tavelorn.Game.Platform.Automation;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Scene;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 

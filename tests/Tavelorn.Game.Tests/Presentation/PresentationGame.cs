@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Scene;

@@ -1,4 +1,5 @@
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 

@@ -1,11 +1,12 @@
 using System.Text.Json;
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Scene;
 
-namespace Tavelorn.Game.Tests.Scene;
+namespace Tavelorn.Game.Tests.Hosting;
 
 // --dump-ui lists what the screen shows: nothing below the screen's edge, nothing a scroll view clips away.
 public sealed class ShownObjectsDumpTests : IDisposable

@@ -1,4 +1,6 @@
-namespace Tavelorn.Desktop.Tests.Placement;
+using Tavelorn.Game.Hosting;
+
+namespace Tavelorn.Game.Tests.Hosting;
 
 /// <summary>How a measured frame becomes a step of the game and, after a long stop, time away.</summary>
 public class FrameTimeTests

@@ -1,10 +1,11 @@
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 using Tavelorn.Game.Tests.TestSupport;
 
-namespace Tavelorn.Game.Tests.Scene;
+namespace Tavelorn.Game.Tests.Hosting;
 
 /// <summary>A frame that throws ends the game with its progress kept and a report left, never with a lost run.</summary>
 public class CrashGuardTests

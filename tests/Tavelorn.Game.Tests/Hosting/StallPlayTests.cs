@@ -1,8 +1,9 @@
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Scene;
 using Tavelorn.Game.Tests.TestSupport;
 
-namespace Tavelorn.Game.Tests.Scene;
+namespace Tavelorn.Game.Tests.Hosting;
 
 /// <summary>A host held up for seconds plays the whole gap in short frames instead of one clamped frame.</summary>
 public sealed class StallPlayTests

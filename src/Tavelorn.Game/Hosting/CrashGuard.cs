@@ -1,7 +1,7 @@
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>
 /// What a host does when a frame throws: keep the player's progress (a last save, when the record is still sound),

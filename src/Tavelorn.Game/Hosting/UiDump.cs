@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Tavelorn.Game.Platform.Ui;
 
-namespace Tavelorn.Game.Platform.Automation;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>Writes what a frame shows as JSON, for tests that check what a player would see.</summary>
 public static class UiDump

@@ -1,4 +1,4 @@
-namespace Tavelorn.Desktop;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>Turns the measured length of a frame into the time the game plays and, after a long stop, time away.</summary>
 public static class FrameTime

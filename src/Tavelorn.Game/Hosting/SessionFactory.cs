@@ -1,6 +1,6 @@
 using Tavelorn.Game.Platform;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>Makes the services a run needs from its options and builds the game on them.</summary>
 public static class SessionFactory

@@ -1,4 +1,4 @@
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>What the command line asks of a run, headless or in the window.</summary>
 public sealed record RunOptions

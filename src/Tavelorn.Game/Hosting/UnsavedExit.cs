@@ -1,4 +1,4 @@
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>
 /// What a host does after the closing save: when it did not reach the disk, the player is told on the console and

@@ -1,9 +1,9 @@
 using System.Text.Json;
-using Tavelorn.Game.Platform.Automation;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Scene;
 using Tavelorn.Game.Tests.TestSupport;
 
-namespace Tavelorn.Game.Tests.Scene;
+namespace Tavelorn.Game.Tests.Hosting;
 
 public sealed class HeadlessRunTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>How a stretch of play is cut into frames no longer than a cap.</summary>
 public static class FrameSplit

@@ -1,6 +1,6 @@
-using Tavelorn.Game.Platform.Automation;
+using Tavelorn.Game.Scene;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>Runs the game with no window: a fixed number of frames at a fixed duration, optionally driven by a script.</summary>
 public static class HeadlessRunner

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tavelorn.Game.Platform;
 
-namespace Tavelorn.Game.Platform.Automation;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>
 /// Plays a test script, one command a line, by writing pointer and key input into the scene before each frame:
@@ -40,7 +41,7 @@ public sealed class ScriptRunner
     public bool Finished => commands.Count == 0 && phase == Phase.Next;
 
     /// <summary>Writes this frame's scripted input into the scene; call before each frame.</summary>
-    public void BeforeFrame(Scene scene, float deltaTime)
+    public void BeforeFrame(Platform.Scene scene, float deltaTime)
     {
         var input = scene.Input;
         switch (phase)
@@ -69,7 +70,7 @@ public sealed class ScriptRunner
         }
     }
 
-    private void Begin(Scene scene, float deltaTime)
+    private void Begin(Platform.Scene scene, float deltaTime)
     {
         var (line, w) = current;
         string verb = w[0].ToLowerInvariant();
@@ -104,7 +105,7 @@ public sealed class ScriptRunner
         }
     }
 
-    private bool PressOn(Scene scene, string name, int line)
+    private bool PressOn(Platform.Scene scene, string name, int line)
     {
         var target = scene.FindByPath(name);
         if (target is null || !target.ActiveInHierarchy)

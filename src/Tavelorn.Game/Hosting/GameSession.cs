@@ -1,9 +1,8 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Platform.Automation;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Hosting;
 
 /// <summary>A built and wired game scene, ready for a host to run frame by frame.</summary>
 public sealed class GameSession
