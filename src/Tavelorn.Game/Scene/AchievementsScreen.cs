@@ -1,6 +1,7 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Progression;
 using static Tavelorn.Game.Scene.SceneKit;
 

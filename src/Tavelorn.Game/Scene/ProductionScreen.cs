@@ -1,5 +1,6 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Progression;
 using static Tavelorn.Game.Scene.SceneKit;
 

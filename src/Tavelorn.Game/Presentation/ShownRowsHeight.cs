@@ -1,7 +1,7 @@
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Presentation;
 
 /// <summary>
 /// Keeps a list's height at the bottom of its last shown row, so panels the unlock progression has not reached yet

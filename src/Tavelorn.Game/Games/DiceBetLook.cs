@@ -1,8 +1,8 @@
-using Tavelorn.Game.Games;
+using Tavelorn.Game.Scene;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Games;
 
 /// <summary>Keeps the chosen dice bet marked: its button turns dark gold with a gold outline, the others stay plain.</summary>
 internal sealed class DiceBetLook : Component

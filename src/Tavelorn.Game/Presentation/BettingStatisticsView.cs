@@ -1,9 +1,8 @@
-using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Presentation;
 
 /// <summary>Writes the chance games' statistics of the record into the achievements tab every frame.</summary>
 internal sealed class BettingStatisticsView : Component

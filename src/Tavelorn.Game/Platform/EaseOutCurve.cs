@@ -1,6 +1,4 @@
-using Tavelorn.Game.Platform;
-
-namespace Tavelorn.Game.Scene;
+namespace Tavelorn.Game.Platform;
 
 /// <summary>Starts fast and slows to a stop at 1 (a cubic ease-out), clamped outside 0..1: a wheel coming to rest.</summary>
 internal sealed class EaseOutCurve : Curve
