@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Bench;
 

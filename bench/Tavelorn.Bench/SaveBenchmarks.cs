@@ -3,7 +3,7 @@ using BenchmarkDotNet.Engines;
 using Perfolizer.Mathematics.OutlierDetection;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Bench;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using static Raylib_cs.Raylib;
 
 namespace Tavelorn.Desktop;

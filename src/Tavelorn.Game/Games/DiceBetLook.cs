@@ -1,4 +1,4 @@
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 

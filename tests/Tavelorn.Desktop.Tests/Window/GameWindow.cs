@@ -221,7 +221,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Window pixels of a point in design pixels, for the window's current size (and so its arrangement).</summary>
     public Vector2 ToWindow(Vector2 design)
     {
-        var layout = Game.Scene.ScreenLayout.For(Size.Width, Size.Height);
+        var layout = Game.Setup.ScreenLayout.For(Size.Width, Size.Height);
         return Letterbox.Fit(Size.Width, Size.Height, layout.Width, layout.Height).ToWindow(design);
     }
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Tavelorn.Game.Hosting;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Hosting;

@@ -3,7 +3,7 @@ using Tavelorn.Game.Core;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Presentation;
 

@@ -1,7 +1,7 @@
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using System.Numerics;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
