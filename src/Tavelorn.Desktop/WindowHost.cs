@@ -23,7 +23,7 @@ internal static class WindowHost
 
     private const int DesignWidth = (int)Scene.DesignWidth, DesignHeight = (int)Scene.DesignHeight;
 
-    private static readonly Color Bars = new(7, 12, 22, 255);
+    private static readonly Color Bars = UiRenderer.ToColor(Palette.WindowBars, 1f);
 
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
     public static int Run(RunOptions options)
@@ -86,6 +86,7 @@ internal static class WindowHost
             sound?.Dispose();
             canvas?.Dispose();
             if (IsWindowReady()) CloseWindow();
+            (services.Analytics as IDisposable)?.Dispose(); // the statistics still queued are written before the game ends
             services.Log.Dispose();
         }
     }

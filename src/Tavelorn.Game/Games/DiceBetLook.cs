@@ -1,4 +1,3 @@
-using Tavelorn.Game.Setup;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 
@@ -7,13 +6,16 @@ namespace Tavelorn.Game.Games;
 /// <summary>Keeps the chosen dice bet marked: its button turns dark gold with a gold outline, the others stay plain.</summary>
 internal sealed class DiceBetLook : Component
 {
-    /// <summary>Background of the chosen bet.</summary>
-    public static readonly Colour Chosen = Colour.FromHex("#6B5420");
-
     /// <summary>The game whose chosen bet is shown.</summary>
     public DiceGame dice = null!;
     /// <summary>The bet buttons' backgrounds.</summary>
     public Image[] backgrounds = [];
+    /// <summary>Background of the chosen bet.</summary>
+    public Colour chosenColour;
+    /// <summary>Background of the other bets.</summary>
+    public Colour plainColour;
+    /// <summary>Outline of the chosen bet.</summary>
+    public Colour outlineColour;
 
     /// <inheritdoc />
     public override void Step(float deltaTime)
@@ -22,8 +24,8 @@ internal sealed class DiceBetLook : Component
         for (int i = 0; i < backgrounds.Length; i++)
         {
             bool on = ReferenceEquals(backgrounds[i].Owner, chosen);
-            backgrounds[i].Color = on ? Chosen : Palette.Button;
-            backgrounds[i].Outline = on ? Palette.Gold : null;
+            backgrounds[i].Color = on ? chosenColour : plainColour;
+            backgrounds[i].Outline = on ? outlineColour : null;
         }
     }
 }

@@ -7,7 +7,7 @@ namespace Tavelorn.Game.Hosting;
 /// <summary>A built and wired game scene, ready for a host to run frame by frame.</summary>
 public sealed class GameSession
 {
-    internal GameSession(Platform.Scene scene, GameController controller, SaveSystem saveSystem)
+    internal GameSession(Scene scene, GameController controller, SaveSystem saveSystem)
     {
         Scene = scene;
         Controller = controller;
@@ -15,7 +15,7 @@ public sealed class GameSession
     }
 
     /// <summary>The scene.</summary>
-    public Platform.Scene Scene { get; }
+    public Scene Scene { get; }
 
     /// <summary>The game controller and, through it, the player's record.</summary>
     public GameController Controller { get; }

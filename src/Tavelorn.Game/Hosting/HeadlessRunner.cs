@@ -20,6 +20,9 @@ public static class HeadlessRunner
         }
         finally
         {
+            // The statistics are appended in the background: a run is over once they are on the disk, so a caller in
+            // the same process (a test) may move or delete the folder as soon as it returns.
+            (services.Analytics as IDisposable)?.Dispose();
             services.Log.Dispose();
         }
     }

@@ -41,7 +41,7 @@ public sealed class ScriptRunner
     public bool Finished => commands.Count == 0 && phase == Phase.Next;
 
     /// <summary>Writes this frame's scripted input into the scene; call before each frame.</summary>
-    public void BeforeFrame(Platform.Scene scene, float deltaTime)
+    public void BeforeFrame(Scene scene, float deltaTime)
     {
         var input = scene.Input;
         switch (phase)
@@ -70,7 +70,7 @@ public sealed class ScriptRunner
         }
     }
 
-    private void Begin(Platform.Scene scene, float deltaTime)
+    private void Begin(Scene scene, float deltaTime)
     {
         var (line, w) = current;
         string verb = w[0].ToLowerInvariant();
@@ -105,7 +105,7 @@ public sealed class ScriptRunner
         }
     }
 
-    private bool PressOn(Platform.Scene scene, string name, int line)
+    private bool PressOn(Scene scene, string name, int line)
     {
         var target = scene.FindByPath(name);
         if (target is null || !target.ActiveInHierarchy)

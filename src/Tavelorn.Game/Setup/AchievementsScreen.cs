@@ -13,7 +13,7 @@ public static class AchievementsScreen
     private const float RowHeight = 100f, Gap = 8f, Pad = 14f;
 
     /// <summary>Builds the screen and wires it to the controller.</summary>
-    public static void Build(Platform.Scene scene, SceneObject screen, GameController game)
+    public static void Build(Scene scene, SceneObject screen, GameController game)
     {
         var content = ScrollList(scene, screen, "AchievementsList", new RectF(0, 0, screen.Rect.Width, screen.Rect.Height));
         float w = content.Rect.Width;
@@ -34,7 +34,7 @@ public static class AchievementsScreen
         BuildStatistics(scene, content, game, 4 * (RowHeight + Gap), w);
     }
 
-    private static void BuildStatistics(Platform.Scene scene, SceneObject content, GameController game, float y, float w)
+    private static void BuildStatistics(Scene scene, SceneObject content, GameController game, float y, float w)
     {
         var box = Panel(scene, content, "BettingStatistics", new RectF(0, y, w, 232), Palette.Panel, 14f);
         box.GetComponent<Image>()!.RaycastTarget = false;

@@ -11,7 +11,7 @@ internal static class BetControlsRow
     private const float StepButtonWidth = 96f, Gap = 8f, StakeSize = 24f;
 
     /// <summary>Builds "Minus_Bet", the stake and "Plus_Bet" across <paramref name="rect"/> and wires their labels to <paramref name="game"/>.</summary>
-    public static void Build(Platform.Scene scene, SceneObject buttons, ChanceGame game, RectF rect)
+    public static void Build(Scene scene, SceneObject buttons, ChanceGame game, RectF rect)
     {
         var minus = Button(scene, buttons, "Minus_Bet", new RectF(rect.X, rect.Y, StepButtonWidth, rect.Height), "",
             () => game.ChangeBet("Minus_Bet"));
@@ -27,7 +27,7 @@ internal static class BetControlsRow
     }
 
     /// <summary>A gold button with a dark caption: the control that starts a play.</summary>
-    public static Button PlayControl(Platform.Scene scene, SceneObject buttons, string name, RectF rect, string caption, Action onClick)
+    public static Button PlayControl(Scene scene, SceneObject buttons, string name, RectF rect, string caption, Action onClick)
     {
         var button = Button(scene, buttons, name, rect, caption, onClick, Palette.Gold, StakeSize);
         Caption(button).Color = Palette.Background;

@@ -23,7 +23,7 @@ public static class ChanceResults
     public const string TailsSprite = "coin-tails";
 
     /// <summary>Builds the three lines inside the game panels built by <see cref="GamesScreen"/>.</summary>
-    public static void Build(Platform.Scene scene, GameController game, CoinFlip coin, DiceGame dice, SpinGame spin)
+    public static void Build(Scene scene, GameController game, CoinFlip coin, DiceGame dice, SpinGame spin)
     {
         var coinPanel = coin.Owner;
         float w = coinPanel.Rect.Width;
@@ -55,11 +55,11 @@ public static class ChanceResults
         Explain(scene, "SpinPanel/SpinButton", spinLine, () => spin.isRolling ? null : NotEnough);
     }
 
-    private static TextLabel Line(Platform.Scene scene, SceneObject panel, RectF rect, TextAlign align) =>
+    private static TextLabel Line(Scene scene, SceneObject panel, RectF rect, TextAlign align) =>
         Label(scene, panel, "ResultLine", rect, "", Normal, Palette.Text, align);
 
     // Runs after the play control's own handler: a press that started no play says why on the result line.
-    private static void Explain(Platform.Scene scene, string play, TextLabel line, Func<string?> why)
+    private static void Explain(Scene scene, string play, TextLabel line, Func<string?> why)
     {
         var button = scene.FindByPath(play)?.GetComponent<Button>();
         button?.OnClick(() =>

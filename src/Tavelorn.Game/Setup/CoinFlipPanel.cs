@@ -12,7 +12,7 @@ internal static class CoinFlipPanel
     private const float Pad = 8f, ChoiceTop = 12f, ChoiceHeight = 160f, Ring = 4f, RowHeight = 56f;
 
     /// <summary>Builds the panel's contents and its game under <paramref name="panel"/>.</summary>
-    public static CoinFlip Build(Platform.Scene scene, SceneObject panel, GameController game)
+    public static CoinFlip Build(Scene scene, SceneObject panel, GameController game)
     {
         float w = panel.Rect.Width;
         var coin = panel.AddComponent(new CoinFlip
@@ -38,7 +38,7 @@ internal static class CoinFlipPanel
     }
 
     // The marker is a gold panel just behind the face's button, so it shows as a ring around it.
-    private static (SceneObject Marker, TextLabel Face) Choice(Platform.Scene scene, SceneObject panel, string name, RectF rect, Action onClick)
+    private static (SceneObject Marker, TextLabel Face) Choice(Scene scene, SceneObject panel, string name, RectF rect, Action onClick)
     {
         var marker = Panel(scene, panel, name + "Selected", new RectF(rect.X - Ring, rect.Y - Ring, rect.Width + 2 * Ring, rect.Height + 2 * Ring), Palette.Gold, 16f);
         marker.GetComponent<Image>()!.RaycastTarget = false;

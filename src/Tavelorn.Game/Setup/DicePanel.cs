@@ -15,7 +15,7 @@ internal static class DicePanel
     private static readonly int[][] Rows = [[0, 1, 2, 3], [4, 5, 6, 7, 8, 9], [10, 11, 12, 13, 14]];
 
     /// <summary>Builds the panel's contents and its game under <paramref name="panel"/>.</summary>
-    public static DiceGame Build(Platform.Scene scene, SceneObject panel, GameController game)
+    public static DiceGame Build(Scene scene, SceneObject panel, GameController game)
     {
         float w = panel.Rect.Width;
         var dice = panel.AddComponent(new DiceGame { game = game });
@@ -46,7 +46,7 @@ internal static class DicePanel
                 backgrounds[i] = bet.Owner.GetComponent<Image>()!;
             }
         }
-        panel.AddComponent(new DiceBetLook { dice = dice, backgrounds = backgrounds });
+        panel.AddComponent(new DiceBetLook { dice = dice, backgrounds = backgrounds, chosenColour = Palette.BetChosen, plainColour = Palette.Button, outlineColour = Palette.Gold });
 
         float rowTop = grid.Rect.Bottom + 4;
         const float rollWidth = 150f;
@@ -58,7 +58,7 @@ internal static class DicePanel
         return dice;
     }
 
-    private static Dice Die(Platform.Scene scene, SceneObject panel, string name, RectF rect, DiceGame game, int face)
+    private static Dice Die(Scene scene, SceneObject panel, string name, RectF rect, DiceGame game, int face)
     {
         var o = scene.CreateObject(name, panel, rect);
         o.AddComponent(new Image { Sprite = Dice.FacePath + face, RaycastTarget = false });

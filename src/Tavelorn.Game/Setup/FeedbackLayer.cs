@@ -17,7 +17,7 @@ namespace Tavelorn.Game.Setup;
 public static class FeedbackLayer
 {
     /// <summary>Builds the pieces once every screen is built, and the component that plays them.</summary>
-    public static void Build(Platform.Scene scene, GameController game, SaveSystem saveSystem)
+    public static void Build(Scene scene, GameController game, SaveSystem saveSystem)
     {
         var feedback = new ActionFeedback { game = game, saveSystem = saveSystem };
         feedback.standardFlash = Flashes(scene, game.standardUpgradeManager.levelText, Palette.Gold);
@@ -59,7 +59,7 @@ public static class FeedbackLayer
     }
 
     // Copy says "Copied" once it put a save line on the clipboard.
-    private static void CopiedCaption(Platform.Scene scene, SaveSystem saveSystem)
+    private static void CopiedCaption(Scene scene, SaveSystem saveSystem)
     {
         var copy = scene.FindByPath("CopyExport");
         var button = copy?.GetComponent<Button>();
@@ -72,7 +72,7 @@ public static class FeedbackLayer
         });
     }
 
-    private static ActionFeedback.Flash[] Flashes(Platform.Scene scene, TextLabel[] levels, Colour colour)
+    private static ActionFeedback.Flash[] Flashes(Scene scene, TextLabel[] levels, Colour colour)
     {
         var flashes = new ActionFeedback.Flash[levels.Length];
         for (int i = 0; i < levels.Length; i++)
@@ -88,7 +88,7 @@ public static class FeedbackLayer
         return flashes;
     }
 
-    private static ActionFeedback.Shimmer[] Shimmers(Platform.Scene scene, Unlock_standard[] panels, Colour colour)
+    private static ActionFeedback.Shimmer[] Shimmers(Scene scene, Unlock_standard[] panels, Colour colour)
     {
         var shimmers = new ActionFeedback.Shimmer[panels.Length];
         for (int i = 0; i < panels.Length; i++)
@@ -103,7 +103,7 @@ public static class FeedbackLayer
         return shimmers;
     }
 
-    private static ActionFeedback.Toast Card(Platform.Scene scene, SceneObject parent, string name, RectF rect, Colour accent, float seconds)
+    private static ActionFeedback.Toast Card(Scene scene, SceneObject parent, string name, RectF rect, Colour accent, float seconds)
     {
         var card = Panel(scene, parent, name, rect, Palette.PanelRaised.WithAlpha(0.94f), 12f);
         var image = card.GetComponent<Image>()!;

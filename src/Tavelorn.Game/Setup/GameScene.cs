@@ -18,7 +18,7 @@ public static class GameScene
     /// <summary>Builds the scene on <paramref name="services"/>; nothing runs until the host steps it.</summary>
     public static GameSession Build(Services services)
     {
-        var scene = new Platform.Scene(services);
+        var scene = new Scene(services);
         var root = scene.Root;
         root.AddComponent(new Image { Color = Palette.Background, RaycastTarget = false });
 
@@ -53,7 +53,7 @@ public static class GameScene
         return new GameSession(scene, game, saveSystem);
     }
 
-    private static void BuildInformationPanel(Platform.Scene scene, SceneObject root, GameController game)
+    private static void BuildInformationPanel(Scene scene, SceneObject root, GameController game)
     {
         var panel = Panel(scene, root, "InformationPanel", Layout.InfoPanel, Palette.Panel, 16f);
         panel.GetComponent<Image>()!.RaycastTarget = false;
@@ -64,7 +64,7 @@ public static class GameScene
         game.production_View_Amount_Text = Label(scene, panel, "ProductionBoost", new RectF(16, 90, w, 26), "", Small, Palette.Teal);
     }
 
-    private static void BuildMainPanel(Platform.Scene scene, SceneObject root, GameController game)
+    private static void BuildMainPanel(Scene scene, SceneObject root, GameController game)
     {
         var main = Panel(scene, root, "MainPanel", Layout.MainPanel, Palette.Panel, 16f);
         main.Tag = "MainPanel";
@@ -79,9 +79,9 @@ public static class GameScene
         Popups.Build(game);
     }
 
-    private static void BuildOfflinePanel(Platform.Scene scene, SceneObject root, GameController game)
+    private static void BuildOfflinePanel(Scene scene, SceneObject root, GameController game)
     {
-        var shade = Panel(scene, root, "OfflinePanel", new RectF(0, 0, Platform.Scene.DesignWidth, Platform.Scene.DesignHeight), Palette.Background.WithAlpha(0.78f), 0f);
+        var shade = Panel(scene, root, "OfflinePanel", new RectF(0, 0, Scene.DesignWidth, Scene.DesignHeight), Palette.Background.WithAlpha(0.78f), 0f);
         var card = Panel(scene, shade, "Card", new RectF(50, 330, 440, 260), Palette.PanelRaised, 18f);
         Label(scene, card, "Title", new RectF(20, 14, 400, 34), "Welcome back!", Large, Palette.Gold, TextAlign.Center);
         game.timeAwayText = Label(scene, card, "TimeAway", new RectF(20, 56, 400, 60), "", Normal, align: TextAlign.Center);

@@ -22,7 +22,7 @@ public static class GamesScreen
     private const float TabHeight = 48f, TabGap = 6f, Gap = 8f;
 
     /// <summary>Builds the screen.</summary>
-    public static void Build(Platform.Scene scene, SceneObject screen, GameController game)
+    public static void Build(Scene scene, SceneObject screen, GameController game)
     {
         float w = screen.Rect.Width;
         var bar = Container(scene, screen, "GameTabs", new RectF(0, 0, w, TabHeight));

@@ -10,7 +10,7 @@ namespace Tavelorn.Game.Setup;
 public static class LayoutSwitch
 {
     /// <summary>The arrangement the scene is in now, told by the size of its design area.</summary>
-    public static ScreenLayout Current(Platform.Scene scene)
+    public static ScreenLayout Current(Scene scene)
     {
         var root = scene.Root.Rect;
         foreach (var layout in ScreenLayout.All)
@@ -23,7 +23,7 @@ public static class LayoutSwitch
     /// covers the whole area (the welcome-back shade, say) covers the new one, its contents kept centred; any other
     /// top-level object (a popup on its way up) moves with the panel it stands on. Returns whether anything changed.
     /// </summary>
-    public static bool Apply(Platform.Scene scene, ScreenLayout target)
+    public static bool Apply(Scene scene, ScreenLayout target)
     {
         var from = Current(scene);
         if (ReferenceEquals(from, target)) return false;

@@ -16,7 +16,7 @@ public static class NoticePanel
     public static readonly RectF Card = new(Layout.Margin, 8, 540 - 2 * Layout.Margin, 166);
 
     /// <summary>Adds the notice panel under <paramref name="root"/>; returns the board that drives it.</summary>
-    public static NoticeBoard Build(Platform.Scene scene, SceneObject root)
+    public static NoticeBoard Build(Scene scene, SceneObject root)
     {
         var holder = Container(scene, root, "Notices", new RectF(0, 0, 0, 0));
         var card = Panel(scene, holder, "NoticePanel", Card, Palette.PanelRaised, 18f);

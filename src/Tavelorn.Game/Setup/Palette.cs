@@ -39,4 +39,14 @@ public static class Palette
     public static readonly Colour TabHover = Colour.FromHex("#2B4068");
     /// <summary>Selected tab.</summary>
     public static readonly Colour TabActive = Colour.FromHex("#3D5C96");
+    /// <summary>A button that wipes progress, held down.</summary>
+    public static readonly Colour DangerPressed = Colour.FromHex("#9E3439");
+    /// <summary>The chosen dice bet, under its gold outline.</summary>
+    public static readonly Colour BetChosen = Colour.FromHex("#6B5420");
+    /// <summary>The spin wheel's "5x" tile, a darker gold than the "10x" one.</summary>
+    public static readonly Colour SpinFiveTimes = Colour.FromHex("#B8862E");
+    /// <summary>Selected text in a text field.</summary>
+    public static readonly Colour FieldSelection = Colour.FromHex("#3D6FB8");
+    /// <summary>The window around the game where its shape differs from the game's.</summary>
+    public static readonly Colour WindowBars = Colour.FromHex("#070C16");
 }

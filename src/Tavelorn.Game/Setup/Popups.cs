@@ -22,7 +22,7 @@ public static class Popups
     }
 
     // The copy's root holds nothing itself; its child carries the component, so removing that child's parent removes the copy.
-    private static SceneObject Make(Platform.Scene scene, string name, Colour colour, float size, AnimationState state, Func<SceneObject, PopupBase> component)
+    private static SceneObject Make(Scene scene, string name, Colour colour, float size, AnimationState state, Func<SceneObject, PopupBase> component)
     {
         var root = scene.CreateObject(name, null, new RectF(0, 0, 1, 1));
         var popup = scene.CreateObject("Popup", root, new RectF(-100, -20 - size, 200, size + 12));

@@ -16,7 +16,7 @@ public static class ProductionResetExplained
     public const float ExtraHeight = 60f;
 
     /// <summary>Builds the lines into the box built by <see cref="UpgradesScreen"/>.</summary>
-    public static void Build(Platform.Scene scene, GameController game)
+    public static void Build(Scene scene, GameController game)
     {
         var box = scene.FindByPath("ProductionResetBox");
         var hold = scene.FindByPath("ProductionReset")?.GetComponent<Button_LongClick>();

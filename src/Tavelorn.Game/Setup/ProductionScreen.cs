@@ -10,7 +10,7 @@ namespace Tavelorn.Game.Setup;
 public static class ProductionScreen
 {
     /// <summary>Builds the screen and wires it to the controller.</summary>
-    public static void Build(Platform.Scene scene, SceneObject screen, GameController game)
+    public static void Build(Scene scene, SceneObject screen, GameController game)
     {
         var content = ScrollList(scene, screen, "ProductionList", new RectF(0, 0, screen.Rect.Width, screen.Rect.Height));
         var manager = screen.AddComponent(new ProductionUpgrades

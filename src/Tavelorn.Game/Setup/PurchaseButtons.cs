@@ -14,7 +14,7 @@ public static class PurchaseButtons
     public const float PriceSize = SceneKit.Small;
 
     /// <summary>Finds the purchase buttons by their identifiers and wires their look.</summary>
-    public static void Build(Platform.Scene scene, GameController game)
+    public static void Build(Scene scene, GameController game)
     {
         var look = new PurchaseButtonLook
         {
@@ -50,7 +50,7 @@ public static class PurchaseButtons
         (scene.FindByPath("Systems") ?? scene.Root).AddComponent(look);
     }
 
-    private static void Add(Platform.Scene scene, PurchaseButtonLook look, string id, int count, Func<BigNum> next, Func<float> growth,
+    private static void Add(Scene scene, PurchaseButtonLook look, string id, int count, Func<BigNum> next, Func<float> growth,
         Func<BigNum> balance, Func<bool> allowed, Colour accent)
     {
         var button = scene.FindByPath(id);

@@ -30,7 +30,7 @@ public static class SaveTransferPanel
 
     /// <summary>Builds the card in <paramref name="rect"/> of <paramref name="parent"/> and wires the save system's fields.</summary>
     /// <returns>The card.</returns>
-    public static SceneObject Build(Platform.Scene scene, SceneObject parent, GameController game, SaveSystem saveSystem, RectF rect)
+    public static SceneObject Build(Scene scene, SceneObject parent, GameController game, SaveSystem saveSystem, RectF rect)
     {
         var card = Panel(scene, parent, "SaveTransfer", rect, Palette.Panel, 14f);
         card.GetComponent<Image>()!.RaycastTarget = false;
@@ -98,7 +98,7 @@ public static class SaveTransferPanel
     }
 
     // A button that fills while held and imports once full, so a stray click cannot replace the player's progress.
-    private static void BuildImportButton(Platform.Scene scene, SceneObject card, RectF rect, Action import)
+    private static void BuildImportButton(Scene scene, SceneObject card, RectF rect, Action import)
     {
         const float radius = 10f;
         var button = Panel(scene, card, "ImportButton", rect, Palette.Button, radius);

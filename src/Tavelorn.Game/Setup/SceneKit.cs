@@ -10,7 +10,7 @@ public static class SceneKit
     public const float Large = 30f, Normal = 18f, Small = 14f;
 
     /// <summary>A rounded panel.</summary>
-    public static SceneObject Panel(Platform.Scene scene, SceneObject parent, string name, RectF rect, Colour colour, float radius = 12f)
+    public static SceneObject Panel(Scene scene, SceneObject parent, string name, RectF rect, Colour colour, float radius = 12f)
     {
         var o = scene.CreateObject(name, parent, rect);
         o.AddComponent(new Image { Color = colour, CornerRadius = radius });
@@ -18,10 +18,10 @@ public static class SceneKit
     }
 
     /// <summary>An invisible container (no image, catches no pointer).</summary>
-    public static SceneObject Container(Platform.Scene scene, SceneObject parent, string name, RectF rect) => scene.CreateObject(name, parent, rect);
+    public static SceneObject Container(Scene scene, SceneObject parent, string name, RectF rect) => scene.CreateObject(name, parent, rect);
 
     /// <summary>A text label.</summary>
-    public static TextLabel Label(Platform.Scene scene, SceneObject parent, string name, RectF rect, string text,
+    public static TextLabel Label(Scene scene, SceneObject parent, string name, RectF rect, string text,
         float size = Normal, Colour? colour = null, TextAlign align = TextAlign.Left, bool wrap = false)
     {
         var o = scene.CreateObject(name, parent, rect);
@@ -29,7 +29,7 @@ public static class SceneKit
     }
 
     /// <summary>A rounded button with a centred caption (its label is the child "Label").</summary>
-    public static Button Button(Platform.Scene scene, SceneObject parent, string name, RectF rect, string caption,
+    public static Button Button(Scene scene, SceneObject parent, string name, RectF rect, string caption,
         Action? onClick = null, Colour? colour = null, float fontSize = Normal)
     {
         var o = Panel(scene, parent, name, rect, colour ?? Palette.Button, 10f);
@@ -40,7 +40,7 @@ public static class SceneKit
     }
 
     /// <summary>A rounded bar that fills from the left; returns the fill image.</summary>
-    public static Image Bar(Platform.Scene scene, SceneObject parent, string name, RectF rect, Colour fill)
+    public static Image Bar(Scene scene, SceneObject parent, string name, RectF rect, Colour fill)
     {
         var back = Panel(scene, parent, name, rect, Palette.BarBack, rect.Height / 2f);
         back.GetComponent<Image>()!.RaycastTarget = false;
@@ -53,7 +53,7 @@ public static class SceneKit
         o.AddComponent(new UiGroup { Alpha = alpha, Interactable = interactable, BlocksInput = blocksInput });
 
     /// <summary>A clipped scrolling area; children go under the returned content object, which grows with them.</summary>
-    public static SceneObject ScrollList(Platform.Scene scene, SceneObject parent, string name, RectF rect)
+    public static SceneObject ScrollList(Scene scene, SceneObject parent, string name, RectF rect)
     {
         var viewport = scene.CreateObject(name, parent, rect);
         viewport.AddComponent(new Image { Color = Colour.Clear });
@@ -63,7 +63,7 @@ public static class SceneKit
     }
 
     /// <summary>An editable one-line text field.</summary>
-    public static TextField TextField(Platform.Scene scene, SceneObject parent, string name, RectF rect, string placeholder, bool readOnly = false)
+    public static TextField TextField(Scene scene, SceneObject parent, string name, RectF rect, string placeholder, bool readOnly = false)
     {
         var o = Panel(scene, parent, name, rect, Palette.BarBack, 8f);
         o.GetComponent<Image>()!.Outline = Palette.PanelRaised;

@@ -32,7 +32,7 @@ public sealed class ScreenLayout
     public IReadOnlyDictionary<string, RectF> Panels { get; }
 
     /// <summary>The tall window's arrangement: everything in one column, the tab bar at the bottom.</summary>
-    public static readonly ScreenLayout Portrait = new("Portrait", Platform.Scene.DesignWidth, Platform.Scene.DesignHeight,
+    public static readonly ScreenLayout Portrait = new("Portrait", Scene.DesignWidth, Scene.DesignHeight,
         new Dictionary<string, RectF>
         {
             ["InformationPanel"] = Layout.InfoPanel,
@@ -73,7 +73,7 @@ public sealed class ScreenLayout
     }
 
     /// <summary>The smallest text the scene holds, in design pixels (hidden screens included).</summary>
-    public static float SmallestFontSize(Platform.Scene scene)
+    public static float SmallestFontSize(Scene scene)
     {
         float smallest = float.PositiveInfinity;
         foreach (var label in scene.Root.GetComponentsInChildren<Platform.Ui.TextLabel>(includeInactive: true))

@@ -22,7 +22,7 @@ public static class SettingsScreen
     private const float Left = 8f, Width = 500f, ButtonHeight = 52f;
 
     /// <summary>Builds the screen and wires it to the controller and the save system.</summary>
-    public static void Build(Platform.Scene scene, SceneObject screen, GameController game, SaveSystem saveSystem)
+    public static void Build(Scene scene, SceneObject screen, GameController game, SaveSystem saveSystem)
     {
         var card = Panel(scene, screen, "NotationCard", new RectF(Left, 8, Width, 100), Palette.Panel, 14f);
         card.GetComponent<Image>()!.RaycastTarget = false;
@@ -57,7 +57,7 @@ public static class SettingsScreen
     }
 
     // A red bar-shaped button that fills while held and wipes the game once full.
-    private static void BuildFullReset(Platform.Scene scene, SceneObject screen, GameController game, RectF rect)
+    private static void BuildFullReset(Scene scene, SceneObject screen, GameController game, RectF rect)
     {
         const float radius = 12f;
         var reset = Panel(scene, screen, "FullReset", rect, Palette.Danger, radius);
@@ -69,7 +69,7 @@ public static class SettingsScreen
             reqHoldTime = FullResetHoldSeconds,
             fillImage = fill,
             buttonRelease = Palette.Danger,
-            buttonPress = Colour.FromHex("#9E3439"),
+            buttonPress = Palette.DangerPressed,
         });
         hold.onLongClick.Add(game.FullReset);
         hold.onLongClick.Add(() => scene.Services.Sound.Play(Platform.Audio.SoundCue.FullReset));

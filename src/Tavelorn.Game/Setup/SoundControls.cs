@@ -9,7 +9,7 @@ namespace Tavelorn.Game.Setup;
 public static class SoundControls
 {
     /// <summary>Builds the block in <paramref name="rect"/> of <paramref name="screen"/>; the M key works on every screen.</summary>
-    public static void Build(Platform.Scene scene, SceneObject screen, RectF rect)
+    public static void Build(Scene scene, SceneObject screen, RectF rect)
     {
         var sound = scene.Services.Sound;
         var block = Container(scene, screen, "Sound", rect);

@@ -9,7 +9,7 @@ namespace Tavelorn.Game.Setup;
 public static class SpinBandBuilder
 {
     /// <summary>Builds the band beside <paramref name="spin"/>'s strip.</summary>
-    public static void Build(Platform.Scene scene, SpinGame spin)
+    public static void Build(Scene scene, SpinGame spin)
     {
         var strip = spin.gameContainer;
         var track = strip.Parent;
@@ -27,7 +27,7 @@ public static class SpinBandBuilder
         spin.Owner.AddComponent(new SpinBand { strip = strip, band = band, tiles = tiles, before = before, after = after, spacing = spin.spacing });
     }
 
-    private static SceneObject Copy(Platform.Scene scene, SceneObject band, SceneObject tile)
+    private static SceneObject Copy(Scene scene, SceneObject band, SceneObject tile)
     {
         var copy = scene.CreateObject("BandTile", band, tile.Rect);
         var image = tile.GetComponent<Image>()!;

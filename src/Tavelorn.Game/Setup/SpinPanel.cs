@@ -15,7 +15,7 @@ internal static class SpinPanel
     private const float Pad = 8f, WindowTop = 16f, WindowHeight = 132f, TileWidth = 90f, TileHeight = 100f, Notch = 8f, RowHeight = 56f;
 
     /// <summary>Builds the panel's contents and its game under <paramref name="panel"/>.</summary>
-    public static SpinGame Build(Platform.Scene scene, SceneObject panel, GameController game)
+    public static SpinGame Build(Scene scene, SceneObject panel, GameController game)
     {
         float w = panel.Rect.Width;
         var window = Panel(scene, panel, "SpinWindow", new RectF(Pad, WindowTop, w - 2 * Pad, WindowHeight), Palette.BarBack, 12f);
@@ -62,7 +62,7 @@ internal static class SpinPanel
     private static Colour TileColour(string name) => name switch
     {
         "10x" => Palette.Gold,
-        "5x" => Colour.FromHex("#B8862E"),
+        "5x" => Palette.SpinFiveTimes,
         "3x" => Palette.TabActive,
         "2x" => Palette.Button,
         _ => Palette.PanelRaised,

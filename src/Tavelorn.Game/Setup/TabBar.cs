@@ -12,7 +12,7 @@ public static class TabBar
     private const float TabGap = 6f, TabTop = 8f, TabHeight = 60f, TabRadius = 12f, CaptionSize = 15f;
 
     /// <summary>Builds the tabs that switch <paramref name="screens"/> and hands the bar to the controller.</summary>
-    public static void Build(Platform.Scene scene, SceneObject root, IReadOnlyList<SceneObject> screens, GameController game)
+    public static void Build(Scene scene, SceneObject root, IReadOnlyList<SceneObject> screens, GameController game)
     {
         var bar = Panel(scene, root, "TabBar", Layout.TabBar, Palette.Background, 0f);
         bar.GetComponent<Image>()!.RaycastTarget = false;

@@ -11,7 +11,7 @@ public static class TapButtons
     public static readonly string[] Names = ["MainButton", "TapButton2", "TapButton3", "TapButton4"];
 
     /// <summary>Builds the main coin under <paramref name="panel"/>, the others under <paramref name="grid"/>, and hands them to the controller.</summary>
-    public static void Build(Platform.Scene scene, SceneObject panel, SceneObject grid, GameController game)
+    public static void Build(Scene scene, SceneObject panel, SceneObject grid, GameController game)
     {
         for (int i = 0; i < Names.Length; i++)
         {

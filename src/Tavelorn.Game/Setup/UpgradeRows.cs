@@ -23,7 +23,7 @@ internal static class UpgradeRows
     /// by the identifiers they pass to <paramref name="buy"/> and captioned "x" and the count. A second, smoothed bar is built
     /// when <paramref name="twoBars"/>.
     /// </summary>
-    public static Row Build(Platform.Scene scene, SceneObject parent, string name, float y, BigNum threshold, Colour accent,
+    public static Row Build(Scene scene, SceneObject parent, string name, float y, BigNum threshold, Colour accent,
         (string Id, int Count)[] buttons, Action<string> buy, bool twoBars)
     {
         float w = parent.Rect.Width;

@@ -16,7 +16,7 @@ public static class UpgradesScreen
     private const float ResetBoxHeight = 124f + ProductionResetExplained.ExtraHeight;
 
     /// <summary>Builds the screen and wires it to the controller.</summary>
-    public static void Build(Platform.Scene scene, SceneObject screen, GameController game)
+    public static void Build(Scene scene, SceneObject screen, GameController game)
     {
         var content = ScrollList(scene, screen, "UpgradesList", new RectF(0, 0, screen.Rect.Width, screen.Rect.Height));
         float w = content.Rect.Width;
@@ -47,7 +47,7 @@ public static class UpgradesScreen
         }
     }
 
-    private static void BuildResetBox(Platform.Scene scene, SceneObject content, GameController game, float w)
+    private static void BuildResetBox(Scene scene, SceneObject content, GameController game, float w)
     {
         var box = Panel(scene, content, "ProductionResetBox", new RectF(0, 0, w, ResetBoxHeight), Palette.Panel, 14f);
         box.GetComponent<Image>()!.RaycastTarget = false;
