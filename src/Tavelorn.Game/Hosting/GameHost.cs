@@ -34,28 +34,37 @@ public static class GameHost
         for (int frame = 0; options.Frames is not int limit || frame < limit; frame++)
         {
             if (backend.CloseRequested || options.Stop.IsCancellationRequested || scene.QuitRequested) break;
-            var time = backend.BeginFrame(session, frame, pointerFree: script is null || script.Finished);
-            if (time.Fixed)
-            {
-                float step = (float)time.Steady;
-                script?.BeforeFrame(scene, step);
-                session.Step(step);
-            }
-            else
-            {
-                var (play, away) = FrameTime.Split(time.Steady, time.Calendar, time.Background, time.Fps);
-                if (away > 0) session.ResumeAfter(away);
-                session.Play(play, FrameTime.MaxStep, script);
-            }
-            if (backend.ShowsFrames)
-            {
-                // The view the next frame's pointer is tested against too, so a press hits only what was shown.
-                var (port, at) = backend.ViewOf(session);
-                scene.View.Capture(scene, port, at);
-                backend.Present(session, scene.View, frame);
-            }
+            Frame(session, backend, frame, script);
             if (scene.QuitRequested) break;
         }
+    }
+
+    /// <summary>
+    /// Runs frame <paramref name="frame"/> (0 for the first) of <paramref name="session"/> on <paramref name="backend"/>:
+    /// its clock and input, the split of the frame's time into steps, <paramref name="script"/> before each step, the
+    /// steps, and the frame's view for a backend that shows it.
+    /// </summary>
+    public static void Frame(GameSession session, IHostBackend backend, int frame, ScriptRunner? script = null)
+    {
+        var scene = session.Scene;
+        var time = backend.BeginFrame(session, frame, pointerFree: script is null || script.Finished);
+        if (time.Fixed)
+        {
+            float step = (float)time.Steady;
+            script?.BeforeFrame(scene, step);
+            session.Step(step);
+        }
+        else
+        {
+            var (play, away) = FrameTime.Split(time.Steady, time.Calendar, time.Background, time.Fps);
+            if (away > 0) session.ResumeAfter(away);
+            session.Play(play, FrameTime.MaxStep, script);
+        }
+        if (!backend.ShowsFrames) return;
+        // The view the next frame's pointer is tested against too, so a press hits only what was shown.
+        var (port, at) = backend.ViewOf(session);
+        scene.View.Capture(scene, port, at);
+        backend.Present(session, scene.View, frame);
     }
 
     /// <summary>Writes the record and UI dumps that <paramref name="options"/> ask for (the UI as the last frame shows it).</summary>

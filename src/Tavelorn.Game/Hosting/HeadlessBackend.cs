@@ -9,7 +9,7 @@ namespace Tavelorn.Game.Hosting;
 public sealed class HeadlessBackend(float frameSeconds) : IHostBackend
 {
     /// <summary>The length of every frame in seconds.</summary>
-    public float FrameSeconds { get; } = frameSeconds;
+    public float FrameSeconds { get; set; } = frameSeconds;
 
     /// <inheritdoc/>
     public bool CloseRequested => false;

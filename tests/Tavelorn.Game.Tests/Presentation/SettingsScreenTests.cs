@@ -3,7 +3,6 @@ using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class SettingsScreenTests
 {
     private static (string Name, string Example) Labels(PresentationGame g) =>

@@ -5,7 +5,6 @@ using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class TabNavigationTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Progression;
 
-[Collection(ProgressionCollection.Name)]
 public sealed class ProductionResetTests : IDisposable
 {
     private readonly ProgressionGame game = new();
