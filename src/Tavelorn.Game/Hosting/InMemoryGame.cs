@@ -120,6 +120,7 @@ public class InMemoryGame : IDisposable
     public void Dispose()
     {
         GC.SuppressFinalize(this);
+        Session.SaveSystem.WaitForWrites(); // nothing written into the folder once it is gone
         if (!ownsDirectory) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
