@@ -1,10 +1,19 @@
 using Tavelorn.Game.Hosting;
+using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Hosting;
 
 /// <summary>The shared fixture reads what is shown from the frame's view, as a player sees it.</summary>
 public sealed class InMemoryGameTests
 {
+    /// <summary>Notes, every frame, whether the pointer is down.</summary>
+    private sealed class PointerLog : Component
+    {
+        public List<bool> Held { get; } = [];
+
+        public override void Step(float deltaTime) => Held.Add(Scene.Input.PointerHeld);
+    }
+
     [Fact]
     public void Shown_reads_the_rectangle_and_opacity_from_the_frame_view_and_nothing_for_a_hidden_panel()
     {
@@ -22,18 +31,18 @@ public sealed class InMemoryGameTests
     }
 
     [Fact]
-    public void A_hold_keeps_the_pointer_down_and_a_hover_leaves_it_up()
+    public void A_hold_keeps_the_pointer_down_for_its_frames_and_a_hover_leaves_it_up()
     {
         using var g = new InMemoryGame();
         g.Run();
+        var log = new PointerLog();
+        g.Scene.CreateObject("PointerLog").AddComponent(log);
+
         g.Hover("MainButton");
-        Assert.False(g.Scene.Input.PointerHeld);
         Assert.Equal(g.Find("MainButton").WorldRect.Center, g.Scene.Input.PointerPosition);
-        long frame = g.Scene.Frame;
-
         g.Hold("MainButton", frames: 3);
+        g.Click("MainButton");
 
-        Assert.Equal(frame + 4, g.Scene.Frame);
-        Assert.False(g.Scene.Input.PointerHeld);
+        Assert.Equal([false, true, true, true, false, true, false], log.Held);
     }
 }
