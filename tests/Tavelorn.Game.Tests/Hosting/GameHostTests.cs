@@ -32,8 +32,19 @@ public sealed class GameHostTests
                 SawMainButton |= e.Object.Name == "MainButton";
         }
 
-        public void Closing(GameSession session) { }
-        public void Closed(GameSession session) { }
+        public List<string> Ends { get; } = [];
+        public void Closing(GameSession session) => Ends.Add("closing");
+        public void Closed(GameSession session) => Ends.Add("closed");
+    }
+
+    private sealed class FailsAt(int frame) : Tavelorn.Game.Platform.Component
+    {
+        private int frames;
+
+        public override void Step(float deltaTime)
+        {
+            if (++frames == frame) throw new InvalidOperationException("a fault in a frame");
+        }
     }
 
     private static int Run(TestGame g, MeasuredBackend backend, int frames, string? scriptPath = null) =>
@@ -122,5 +133,21 @@ public sealed class GameHostTests
 
         Assert.Equal([0], backend.Presented);
         Assert.Contains("Saved", g.Log.Lines);
+    }
+
+    [Fact]
+    public void The_backend_closes_around_the_closing_save_and_not_at_all_after_a_fault()
+    {
+        using var g = new TestGame();
+        var ordinary = new MeasuredBackend(Enumerable.Repeat(new HostFrame(0.016, 0.016, false, 60), 3).ToArray());
+        Assert.Equal(0, Run(g, ordinary, frames: 3));
+        Assert.Equal(["closing", "closed"], ordinary.Ends);
+
+        using var faulty = new TestGame();
+        faulty.Scene.CreateObject("Faulty").AddComponent(new FailsAt(2));
+        var crashed = new MeasuredBackend(Enumerable.Repeat(new HostFrame(0.016, 0.016, false, 60), 3).ToArray());
+        Assert.Equal(CrashGuard.ExitCode, Run(faulty, crashed, frames: 3));
+        Assert.Empty(crashed.Ends);
+        Assert.Equal([0], crashed.Presented);
     }
 }
