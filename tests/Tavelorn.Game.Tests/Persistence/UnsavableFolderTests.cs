@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tavelorn.Game.Core;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Persistence;
@@ -67,7 +66,7 @@ public sealed class UnsavableFolderTests
         {
             using var g = new TestGame(dataDirectory: data);
             g.Run(31 * 60); // two autosaves, both failing
-            Assert.Equal(2, g.Log.Lines.Count(l => l.StartsWith("Save failed")));
+            Assert.Equal(2, g.Log.Lines.Count(l => l.StartsWith("Save failed", StringComparison.Ordinal)));
             Assert.Equal(1, g.Services.Notices.Count);
             Assert.False(g.Game.LastSaveSucceeded);
 

@@ -1,4 +1,3 @@
-using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Progression;
 
