@@ -5,8 +5,8 @@ using Tavelorn.Game.Platform.Ui;
 namespace Tavelorn.Game.Presentation;
 
 /// <summary>
-/// The settings screen's notation card and help link: shows the chosen notation with an example, cycles it
-/// (scientific → engineering → letter → scientific) and opens the help page. The notation itself lives in the
+/// The settings screen's notation card and help: shows the chosen notation with an example, cycles it
+/// (scientific → engineering → letter → scientific) and opens the guide that ships with the game. The notation itself lives in the
 /// player's record, so it is saved with it. The labels also follow a notation that arrives by other ways than the
 /// change button (an imported save replaces the whole record), so the screen never names another notation than the
 /// one the amounts are written in.
@@ -22,8 +22,8 @@ public sealed class SettingsManager : Component
     public TextLabel notationType_Text = null!;
     /// <summary>Shows the notation's example.</summary>
     public TextLabel notationExample_Text = null!;
-    /// <summary>Address of the help page (a scene value).</summary>
-    public string HelpUrl = "";
+    /// <summary>Shows the in-game guide (given by the scene, which builds it).</summary>
+    public Action? showHelp;
 
     private int shownNotation = int.MinValue;
 
@@ -58,6 +58,6 @@ public sealed class SettingsManager : Component
         UpdateNotationText();
     }
 
-    /// <summary>Opens the help page in the player's browser.</summary>
-    public void OpenHelp() => Scene.Services.UrlOpener.Open(HelpUrl);
+    /// <summary>Shows the guide. It ships with the game, so it reads the same offline and always fits this version.</summary>
+    public void OpenHelp() => showHelp?.Invoke();
 }

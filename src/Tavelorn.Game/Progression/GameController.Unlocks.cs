@@ -29,15 +29,17 @@ public sealed partial class GameController
             production_upgrade_progressionTracker = t + 1;
     }
 
-    /// <summary>Shows the bar at x ÷ y; a quotient below 0 or above 10, or a zero y, leaves the bar as it was.</summary>
+    /// <summary>
+    /// Shows the bar at x ÷ y, full from 1 up; a quotient below 0, or a zero y, leaves the bar as it was. A quotient above
+    /// 10 shows a full bar too, so a row the player can afford many times over never sits empty.
+    /// </summary>
     public void BigNumFillAmount(BigNum x, BigNum y, Image fill)
     {
         // A zero price or threshold has no meaningful fraction; the bar keeps what it showed.
         if (y.IsZero) return;
         BigNum q = x / y;
         if (q < BigNum.Zero) return;
-        if (q > FillCeiling) return;
-        fill.FillAmount = (float)q.ToDouble();
+        fill.FillAmount = q > FillCeiling ? 1f : (float)q.ToDouble();
     }
 
     private bool StepUnlock(Unlock_standard panel, BigNum balance, string suffix, bool[] flags, int t)

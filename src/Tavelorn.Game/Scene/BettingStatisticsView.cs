@@ -21,10 +21,11 @@ internal sealed class BettingStatisticsView : Component
     {
         var d = game.data;
         Span<char> buffer = stackalloc char[96];
-        new TextComposer(buffer).Append("Coins bet: ").AppendNotation(d.total_spent_games, "F2", d.notationType).WriteTo(lines[0]);
-        new TextComposer(buffer).Append("Coins won: ").AppendNotation(d.total_earned_games, "F2", d.notationType).WriteTo(lines[1]);
-        new TextComposer(buffer).Append("Coins lost: ").AppendNotation(d.total_lost_games, "F2", d.notationType).WriteTo(lines[2]);
-        new TextComposer(buffer).Append("Coins from games overall: ").AppendNotation(d.total_currency_overall, "F2", d.notationType).WriteTo(lines[3]);
+        // Wins are booked with their stake included, so the net result of the games is won minus staked.
+        new TextComposer(buffer).Append("Coins staked in games: ").AppendNotation(d.total_spent_games, "F2", d.notationType).WriteTo(lines[0]);
+        new TextComposer(buffer).Append("Coins paid out by wins: ").AppendNotation(d.total_earned_games, "F2", d.notationType).WriteTo(lines[1]);
+        new TextComposer(buffer).Append("Stakes lost: ").AppendNotation(d.total_lost_games, "F2", d.notationType).WriteTo(lines[2]);
+        new TextComposer(buffer).Append("Net result of the games: ").AppendNotation(d.total_earned_games - d.total_spent_games, "F2", d.notationType).WriteTo(lines[3]);
         lines[4].SetText("Coin flips played: ", d.times_played_coinflip, null);
         lines[5].SetText("Dice games played: ", d.times_played_dice, null);
         lines[6].SetText("Wheel spins played: ", d.times_played_spinwheel, null);

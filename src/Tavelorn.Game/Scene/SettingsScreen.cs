@@ -8,14 +8,11 @@ using static Tavelorn.Game.Scene.SceneKit;
 namespace Tavelorn.Game.Scene;
 
 /// <summary>
-/// The settings screen, top to bottom: the notation card, Save and Help, and the press-and-hold full reset.
+/// The settings screen, top to bottom: the notation card, Save and Help (the in-game guide), and the press-and-hold full reset.
 /// The band from y = 250 to 450 is left for the save export and import panel.
 /// </summary>
 public static class SettingsScreen
 {
-    /// <summary>Where the Help button leads.</summary>
-    public const string HelpUrl = "https://tavelorn.example/help";
-
     /// <summary>Seconds the full reset must be held.</summary>
     public const float FullResetHoldSeconds = 2f;
 
@@ -33,7 +30,6 @@ public static class SettingsScreen
             game = game,
             notationType_Text = name,
             notationExample_Text = example,
-            HelpUrl = HelpUrl,
         });
         Button(scene, card, "ChangeNotation", new RectF(340, 24, 144, ButtonHeight), "Change", settings.ChangeNotation);
 
@@ -54,6 +50,8 @@ public static class SettingsScreen
 
         game.settings = settings;
         SaveTransferPanel.Build(scene, screen, game, saveSystem, new RectF(Left, 250, Width, 196));
+        // Built last so that, while open, the guide lies over everything else on the screen.
+        settings.showHelp = HelpPanel.Build(scene, screen);
     }
 
     // A red bar-shaped button that fills while held and wipes the game once full.

@@ -36,7 +36,7 @@ public class FrameLoopTests
 
     [Theory]
     [InlineData(0.0, 100.0, 0.125, 12.5)]
-    [InlineData(99.5, 100.0, 0.125, 100.0)]   // floor(99.5 + 0.0625) = 99 < 100 → still moving…
+    [InlineData(99.5, 100.0, 0.125, 99.5625)] // floor(99.5) = 99 < 100: moves by its share of the gap, 0.5 × 0.125
     [InlineData(100.2, 100.0, 0.125, 100.0)]  // floor equals the target: snaps
     [InlineData(0.5, 0.0, 0.125, 0.4375)]     // towards exactly zero it decays without snapping
     [InlineData(150.0, 100.0, 0.5, 125.0)]
@@ -46,8 +46,16 @@ public class FrameLoopTests
         g.Run(1, dt);
         BigNum temp = start;
         g.Game.SmoothNumber(ref temp, target);
-        if (start == 99.5) expected = 99.5 + 0.5 * dt; // moves by its share of the gap
         Assert.Equal(expected, temp.ToDouble(), 9);
+    }
+
+    [Fact]
+    public void Each_frame_moves_the_smoothed_counter_before_the_income_arrives()
+    {
+        using var g = new TestGame();
+        g.Data.currency = 100;
+        g.Run(1, 0.125f);
+        Assert.Equal(new BigNum(12.5), g.Game.currencyTemp);
     }
 
     [Fact]
@@ -101,14 +109,19 @@ public class FrameLoopTests
         g.Data.times_played_dice = 3;
         g.Data.times_played_spinwheel = 4;
         g.Data.total_spent_games = 1500;
+        g.Data.total_earned_games = 1200;
+        g.Data.total_lost_games = 700;
+        g.Data.totalCurrency = 8000;
         g.Run(1);
         var (name, p) = Assert.Single(g.Analytics.Events);
         Assert.Equal("player_chance_game_stats", name);
-        Assert.Equal(["total_spent", "total_earned", "tota_lost", "times_played_total", "times_played_coinflip",
-            "times_played_spinwheel", "times_played_dice", "total_currency_gained_in_game"], p.Keys.ToArray());
-        Assert.Equal(9, p["times_played_total"]);
-        Assert.Equal(1500.0, p["total_spent"]);
-        Assert.Equal(g.Data.totalCurrency, (BigNum)p["total_currency_gained_in_game"]);
+        // Every figure under its own key; the lifetime coins with the frame's first second of income (0.2), paid just before.
+        Assert.Equal(new (string, object)[]
+        {
+            ("total_spent", 1500.0), ("total_earned", 1200.0), ("tota_lost", 700.0), ("times_played_total", 9),
+            ("times_played_coinflip", 2), ("times_played_spinwheel", 4), ("times_played_dice", 3),
+            ("total_currency_gained_in_game", new BigNum(8000.2)),
+        }, p.Select(kv => (kv.Key, kv.Value)).ToArray());
         Assert.Contains("analytical result: Ok", g.Log.Lines);
 
         g.Run(89 * 10, 0.1f);
@@ -118,14 +131,33 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void Full_reset_changes_only_the_record()
+    public void Full_reset_writes_the_fresh_game_and_leaves_every_other_field_alone()
     {
         using var g = new TestGame();
-        g.Data.currency = 5000;
-        g.Data.notationType = 1;
         g.Run(1);
+        PlayedRecord.Fill(g.Data);
+        var before = PlayedRecord.Snapshot(g.Data);
+        Assert.Equal(56, before.Count);
+
         g.Game.FullReset();
-        Assert.Equal(BigNum.Zero, g.Data.currency);
-        Assert.Equal(1, g.Data.notationType);
+
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["currency"] = "0", ["totalCurrency"] = "0", ["product"] = "0", ["totalProduct"] = "0", ["production_level"] = "0",
+            ["ach_lvl1"] = "0", ["ach_lvl2"] = "0", ["ach_lvl3"] = "0", ["ach_lvl4"] = "0", ["ach_lvl5"] = "0", ["ach_lvl6"] = "0",
+            ["standard_unlocked"] = "False,False,False,False,False,False,False,False,False,False,False",
+            ["production_unlocked"] = "False,False,False,False,False,False,False",
+            ["button_added"] = "True,False,False,False",
+            ["standard_Upgrade_lvl_1"] = "0", ["standard_Upgrade_lvl_2"] = "0", ["standard_Upgrade_lvl_3"] = "0",
+            ["standard_Upgrade_lvl_4"] = "0", ["standard_Upgrade_lvl_5"] = "0", ["standard_Upgrade_lvl_6"] = "0",
+            ["standard_Upgrade_lvl_7"] = "0", ["standard_Upgrade_lvl_8"] = "0", ["standard_Upgrade_lvl_9"] = "0",
+            ["standard_Upgrade_lvl_10"] = "1", ["standard_Upgrade_lvl_11"] = "0",
+            ["cpc_Upgrade_1_base_amount"] = "0.5", ["cpc_Upgrade_2_base_amount"] = "12.5", ["cps_Upgrade_1_base_amount"] = "0.2",
+            ["cps_Upgrade_2_base_amount"] = "10", ["cpsAndCpc_Upgrade_base_amount"] = "15",
+            ["productionEarnedOnClick_Upgrade"] = "50",
+            ["production_upg_lvl1"] = "0", ["production_upg_lvl2"] = "0", ["production_upg_lvl3"] = "0", ["production_upg_lvl4"] = "0",
+            ["production_upg_lvl5"] = "0", ["production_upg_lvl6"] = "1", ["production_upg_lvl7"] = "0",
+            ["productEarnedPerSec_base_amount"] = "0.5",
+        }, PlayedRecord.Changes(before, PlayedRecord.Snapshot(g.Data)));
     }
 }

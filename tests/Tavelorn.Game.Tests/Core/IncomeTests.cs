@@ -33,19 +33,24 @@ public class IncomeTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0, 0, 0, 0, 0.2)]
-    [InlineData(4, 0, 0, 0, 0, 0, 1.0)]
-    [InlineData(0, 2, 0, 0, 0, 0, 20.2)]
-    [InlineData(0, 0, 1, 0, 0, 0, 15.2)]
-    [InlineData(0, 0, 0, 10, 0, 0, 0.3)]
-    [InlineData(0, 0, 0, 0, 3, 0, 0.2 * 1.3)]
-    [InlineData(0, 0, 0, 0, 1, 5, 0.2 * 1.15)]
-    public void Coins_per_second_follow_every_level_and_the_multiplier(int l1, int l9, int l11, int productionLevel, int p4, int p5, double expected)
+    [InlineData(0, 0, 0, 0, 0, 0, 0, 0.2)]
+    [InlineData(4, 0, 0, 0, 0, 0, 0, 1.0)]
+    [InlineData(0, 2, 0, 0, 0, 0, 0, 20.2)]
+    [InlineData(0, 0, 1, 0, 0, 0, 0, 15.2)]
+    [InlineData(0, 0, 0, 10, 0, 0, 0, 0.3)]
+    [InlineData(0, 0, 0, 0, 0, 3, 0, 0.2 * 1.3)]
+    [InlineData(0, 0, 0, 0, 0, 1, 5, 0.2 * 1.15)]
+    [InlineData(1, 0, 0, 0, 0, 0, 0, 0.4)]              // each upgrade counts from its first level
+    [InlineData(0, 1, 0, 0, 0, 0, 0, 10.2)]
+    [InlineData(0, 0, 0, 0, 0, 0, 1, 0.2 * 1.01)]
+    [InlineData(0, 0, 0, 0, 4, 0, 0, 0.2)]              // the click upgrade leaves the income alone
+    [InlineData(0, 0, 0, 0, 4, 1, 5, 0.2 * 1.15)]
+    public void Coins_per_second_follow_every_level_and_the_multiplier(int l1, int l9, int l11, int productionLevel, int p3, int p4, int p5, double expected)
     {
         using var g = new TestGame();
         var d = g.Data;
         d.standard_Upgrade_lvl_1 = l1; d.standard_Upgrade_lvl_9 = l9; d.standard_Upgrade_lvl_11 = l11;
-        d.production_level = productionLevel; d.production_upg_lvl4 = p4; d.production_upg_lvl5 = p5;
+        d.production_level = productionLevel; d.production_upg_lvl3 = p3; d.production_upg_lvl4 = p4; d.production_upg_lvl5 = p5;
         g.Run(1);
         Assert.Equal(expected, g.Game.TotalCPS().ToDouble(), 9);
     }
@@ -57,14 +62,19 @@ public class IncomeTests
     {
         using var g = new TestGame();
         g.Data.standard_Upgrade_lvl_5 = level;
+        g.Data.standard_Upgrade_lvl_10 = 3;
         var taps = new List<double>();
+        double firstFrameTotal = 0;
         for (int frame = 0; frame < 3000; frame++)
         {
             int before = g.Log.Lines.Count(l => l == "Clicked");
             g.Run(1, 0.01f);
+            if (frame == 0) firstFrameTotal = g.Data.totalCurrency.ToDouble();
             if (g.Log.Lines.Count(l => l == "Clicked") > before) taps.Add(g.Scene.Time);
         }
         Assert.Equal(0.01, taps[0], 6);
+        // The first frame pays a second's income (0.2) and one auto tap for three buttons (3 × 0.5).
+        Assert.Equal(1.7, firstFrameTotal, 9);
         // The wait ends on the first frame past the period; the next tap starts on the frame after.
         for (int i = 1; i < taps.Count; i++) Assert.InRange(taps[i] - taps[i - 1], period, period + 0.0201);
         Assert.True(taps.Count >= 3);

@@ -8,13 +8,14 @@ public class OfflineEarningsTests
 {
     private static readonly DateTimeOffset Now = new(2026, 3, 10, 9, 30, 0, TimeSpan.FromHours(1));
 
-    private static TestGame StartAfter(double secondsAway, double cps, int offlineLevel = 0, bool check = true, string? stored = null)
+    private static TestGame StartAfter(double secondsAway, double cps, int offlineLevel = 0, bool check = true, string? stored = null, double multiplier = 1)
     {
         var prefs = new Preferences(null);
         prefs.SetString(OfflineTime.PreferenceKey, stored ?? OfflineTime.Encode(Now.AddSeconds(-secondsAway)));
         var g = new TestGame(now: Now, preferences: prefs);
-        // Before the first frame the multiplier is the stored one; a loaded save carries 1 or more.
-        g.Data.production_multiplier = 1;
+        // Before the first frame the multiplier is the stored one; a loaded save carries 1 or more. At production level 0
+        // the frame would recompute it as 1, so a stored 2 shows which one the pay used.
+        g.Data.production_multiplier = multiplier;
         g.Data.cps_Upgrade_1_base_amount = cps;
         g.Data.production_upg_lvl7 = offlineLevel;
         g.Data.offlineProgCheck = check;
@@ -30,20 +31,22 @@ public class OfflineEarningsTests
         Assert.Equal(9006.1, g.Data.currency.ToDouble(), 6);
         Assert.Equal(BigNum.Zero, g.Data.totalCurrency);
         Assert.Equal("You were away for\n 01:01:01:01 ", g.Game.timeAwayText.Text);
-        Assert.EndsWith(" coins earned at an efficiency of 5%", g.Game.coinsEarned.Text);
+        Assert.Equal("9.006e3 coins earned at an efficiency of 5%", g.Game.coinsEarned.Text);
         Assert.True(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
     }
 
     [Theory]
-    [InlineData(4, 100, 1, 20.0, "20")]
-    [InlineData(3, 100, 1, 15.0, "15")]
-    [InlineData(1, 100, 1, 5.0, "5")]
-    public void The_offline_upgrade_raises_the_efficiency(int level, double away, double cps, double coins, string percent)
+    [InlineData(4, 100, 1, 1, 20.0, "20.00", "20")]
+    [InlineData(3, 100, 1, 1, 15.0, "15.00", "15")]
+    [InlineData(1, 100, 1, 1, 5.0, "5.00", "5")]
+    [InlineData(0, 100, 1, 2, 10.0, "10.00", "5")]   // the stored multiplier of 2, not the 1 the frame would compute
+    [InlineData(0, 100, 0.5, 1.5, 3.75, "3.75", "5")]
+    public void The_offline_upgrade_raises_the_efficiency(int level, double away, double cps, double multiplier, double coins, string coinText, string percent)
     {
-        using var g = StartAfter(away, cps, level);
+        using var g = StartAfter(away, cps, level, multiplier: multiplier);
         g.Scene.Start();
         Assert.Equal(coins, g.Data.currency.ToDouble(), 6);
-        Assert.Equal($"{coins:F2} coins earned at an efficiency of {percent}%", g.Game.coinsEarned.Text);
+        Assert.Equal($"{coinText} coins earned at an efficiency of {percent}%", g.Game.coinsEarned.Text);
     }
 
     [Fact]
@@ -99,6 +102,15 @@ public class OfflineEarningsTests
     }
 
     [Fact]
+    public void No_time_away_pays_nothing_and_shows_no_welcome_back()
+    {
+        using var g = StartAfter(0, cps: 2);
+        g.Scene.Start();
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+    }
+
+    [Fact]
     public void No_saved_time_pays_nothing()
     {
         using var g = new TestGame(now: Now);
@@ -112,6 +124,7 @@ public class OfflineEarningsTests
     {
         using var g = StartAfter(600, cps: 2);
         g.Run(1);
+        Assert.True(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
         g.Click("OfflineClose");
         Assert.False(g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
     }

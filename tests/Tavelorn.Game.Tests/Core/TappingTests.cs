@@ -60,21 +60,49 @@ public class TappingTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0, 0, 0, 0, 0.5)]
-    [InlineData(3, 0, 0, 0, 0, 0, 2.0)]
-    [InlineData(0, 2, 0, 0, 0, 0, 25.5)]
-    [InlineData(0, 0, 1, 0, 0, 0, 15.5)]
-    [InlineData(1, 1, 1, 10, 0, 0, 28.5 * 1.5)]
-    [InlineData(0, 0, 0, 0, 2, 0, 0.5 * 1.1)]
-    [InlineData(0, 0, 0, 0, 0, 5, 0.5 * 1.05)]
-    public void Coins_per_click_follow_every_level_and_the_multiplier(int l2, int l8, int l11, int productionLevel, int p3, int p5, double expected)
+    [InlineData(0, 0, 0, 0, 0, 0, 0, 0.5)]
+    [InlineData(3, 0, 0, 0, 0, 0, 0, 2.0)]
+    [InlineData(0, 2, 0, 0, 0, 0, 0, 25.5)]
+    [InlineData(0, 0, 1, 0, 0, 0, 0, 15.5)]
+    [InlineData(1, 1, 1, 10, 0, 0, 0, 28.5 * 1.5)]
+    [InlineData(0, 0, 0, 0, 2, 0, 0, 0.5 * 1.1)]
+    [InlineData(0, 0, 0, 0, 0, 0, 5, 0.5 * 1.05)]
+    [InlineData(1, 0, 0, 0, 0, 0, 0, 1.0)]              // each upgrade counts from its first level
+    [InlineData(0, 1, 0, 0, 0, 0, 0, 13.0)]
+    [InlineData(0, 0, 0, 0, 1, 0, 0, 0.5 * 1.05)]
+    [InlineData(0, 0, 0, 0, 0, 0, 1, 0.5 * 1.01)]
+    [InlineData(0, 0, 0, 0, 0, 4, 0, 0.5)]              // the coins-per-second upgrade leaves a click alone
+    [InlineData(0, 0, 0, 0, 2, 3, 5, 0.5 * 1.15)]       // 1 + 5 × 0.01 + 2 × 0.05: the click factor adds to the common one
+    public void Coins_per_click_follow_every_level_and_the_multiplier(int l2, int l8, int l11, int productionLevel, int p3, int p4, int p5, double expected)
     {
         using var g = new TestGame();
         var d = g.Data;
         d.standard_Upgrade_lvl_2 = l2; d.standard_Upgrade_lvl_8 = l8; d.standard_Upgrade_lvl_11 = l11;
-        d.production_level = productionLevel; d.production_upg_lvl3 = p3; d.production_upg_lvl5 = p5;
+        d.production_level = productionLevel; d.production_upg_lvl3 = p3; d.production_upg_lvl4 = p4; d.production_upg_lvl5 = p5;
         g.Run(1);
         Assert.Equal(expected, g.Game.TotalCPC().ToDouble(), 9);
+    }
+
+    // A tap is critical when the roll of 1 … 999 is above 1000 − L3, and drops product when it is above 1000 − L6.
+    [Theory]
+    [InlineData(10, 0, 990, false, false, 1)]
+    [InlineData(10, 0, 991, true, false, 1)]
+    [InlineData(0, 10, 990, false, false, 1)]
+    [InlineData(0, 10, 991, false, true, 1)]
+    [InlineData(1, 1, 999, false, false, 2)]   // level 1 rolls, and can never win
+    [InlineData(1000, 1000, 1, true, true, 2)]
+    public void Criticals_and_drops_start_just_above_their_threshold(int l3, int l6, int roll, bool critical, bool drops, int rolls)
+    {
+        var random = new FixedRandom(roll, 1f);
+        using var g = new TestGame(random: random);
+        g.Data.standard_Upgrade_lvl_3 = l3;
+        g.Data.standard_Upgrade_lvl_6 = l6;
+        g.Run(1);
+        g.Game.MainButton_Click(true);
+        Assert.Equal(critical, g.Scene.FindWithTag("MainPanel")!.Children.Any(c => c.Name == "CriticalPopup"));
+        Assert.Equal(drops ? new BigNum(50) : BigNum.Zero, g.Data.product);
+        Assert.Equal(rolls, random.IntBounds.Count);
+        Assert.All(random.IntBounds, b => Assert.Equal((1, 1000), b));
     }
 
     [Fact]
@@ -88,30 +116,59 @@ public class TappingTests
         Assert.DoesNotContain(g.Scene.FindWithTag("MainPanel")!.Children, c => c.Name == "CriticalPopup");
     }
 
-    [Fact]
-    public void A_critical_tap_multiplies_coins_but_not_the_lifetime_total_and_the_multiplier_upgrade_raises_it()
+    [Theory]
+    [InlineData(2f, 10, 1.5, "3x")]                      // 0.5 × (2 × 1.5)
+    [InlineData(1.3f, 1, 0.6824999451637268, "1.365x")]  // 1.3 × 1.05 in floats is 1.36499989…: seven digits on the badge
+    [InlineData(50f, 0, 25.0, "50x")]
+    public void A_critical_tap_multiplies_coins_but_not_the_lifetime_total_and_the_multiplier_upgrade_raises_it(float roll, int l4, double gained, string badgeText)
     {
-        var random = new FixedRandom(999, 2f);
+        var random = new FixedRandom(999, roll);
         using var g = new TestGame(random: random);
         g.Data.standard_Upgrade_lvl_3 = 1000;
-        g.Data.standard_Upgrade_lvl_4 = 10;
+        g.Data.standard_Upgrade_lvl_4 = l4;
         g.Run(1);
         var coins = g.Data.currency;
         var total = g.Data.totalCurrency;
 
         g.Game.MainButton_Click(true);
 
-        Assert.Equal(1.5, (g.Data.currency - coins).ToDouble(), 9); // 0.5 × (2 × 1.5)
+        Assert.Equal(gained, (g.Data.currency - coins).ToDouble(), 9);
         Assert.Equal(total, g.Data.totalCurrency);
         var badge = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == "CriticalPopup");
-        Assert.Equal("3x", badge.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal(badgeText, badge.GetComponentInChildren<TextLabel>()!.Text);
+        // The critical roll asks for 1 … 999 and the factor for 1 … 50, both ends included.
+        Assert.Equal([(1, 1000)], random.IntBounds);
+        Assert.Equal([(1f, 50f)], random.FloatBounds);
     }
 
     [Theory]
-    [InlineData(0, 0, 50.0)]
-    [InlineData(0, 10, 50.0)]
-    [InlineData(2, 10, 150.0)]
-    public void A_product_drop_pays_its_base_times_the_size_level_and_the_multiplier(int l7, int productionLevel, double expected)
+    [InlineData("ClickPopup", "ClickGain", 58, 63)]            // 1 second
+    [InlineData("CriticalPopup", "CriticalClick", 130, 135)]   // 2.2 seconds
+    [InlineData("ProductPopup", "ProductGain", 130, 135)]      // 2.2 seconds
+    public void Each_popup_plays_its_own_animation_and_is_removed_after_its_lifetime(string name, string state, int stillThereAfter, int goneAfter)
+    {
+        var random = new FixedRandom(999, 2f);
+        using var g = new TestGame(random: random);
+        g.Data.standard_Upgrade_lvl_3 = 1000;
+        g.Data.standard_Upgrade_lvl_6 = 1000;
+        g.Run(1);
+        g.Game.MainButton_Click(true);
+        var popup = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == name);
+        Assert.Equal(state, popup.GetComponentInChildren<Animator>()!.CurrentState);
+
+        var panel = g.Scene.FindWithTag("MainPanel")!;
+        g.Run(stillThereAfter);
+        Assert.Contains(popup, panel.Children);
+        g.Run(goneAfter - stillThereAfter);
+        Assert.DoesNotContain(popup, panel.Children);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 50.0, "+50.000")]
+    [InlineData(0, 10, 50.0, "+50.000")]
+    [InlineData(1, 10, 75.0, "+75.000")]
+    [InlineData(2, 10, 150.0, "+150.000")]
+    public void A_product_drop_pays_its_base_times_the_size_level_and_the_multiplier(int l7, int productionLevel, double expected, string popupText)
     {
         var random = new FixedRandom(999, 1f);
         using var g = new TestGame(random: random);
@@ -122,7 +179,7 @@ public class TappingTests
         g.Game.MainButton_Click(true);
         Assert.Equal(expected, g.Data.product.ToDouble(), 9);
         Assert.Equal(expected, g.Data.totalProduct.ToDouble(), 9);
-        Assert.Single(g.Scene.FindWithTag("MainPanel")!.Children, c => c.Name == "ProductPopup");
+        Assert.Equal([popupText], PopupTexts(g, "ProductPopup"));
     }
 
     [Fact]
@@ -163,5 +220,11 @@ public class TappingTests
         Assert.Equal(new BigNum(6), g.Data.totalCurrency - total);
         var popup = g.Scene.FindWithTag("MainPanel")!.Children.Single(c => c.Name == "ClickPopup");
         Assert.Equal(g.Game.critSpawn.WorldPosition, popup.WorldPosition);
+        Assert.Equal(["+6.000"], PopupTexts(g, "ClickPopup"));
+        var panel = g.Scene.FindWithTag("MainPanel")!;
+        g.Run(58);
+        Assert.Contains(popup, panel.Children);
+        g.Run(5);
+        Assert.DoesNotContain(popup, panel.Children);
     }
 }

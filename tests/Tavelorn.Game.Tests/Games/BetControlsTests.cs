@@ -1,3 +1,4 @@
+using Tavelorn.Game.Scene;
 using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Games;
@@ -81,6 +82,11 @@ public class BetControlsTests
         Assert.Equal(plays ? 0 : coins, t.Data.currency.ToDouble(), 9);
         Assert.Equal(plays ? 1 : 0, t.TimesPlayed(panel));
         Assert.Equal(plays ? 100 : 0, t.Data.total_spent_games);
+
+        // A refused play is not played at all: nothing is won or lost once any animation would have ended.
+        t.Run((int)(ChanceGameValues.SpinAnimTime * 60) + 10);
+        if (plays) Assert.True(t.Data.total_earned_games > 0 || t.Data.total_lost_games == 100);
+        else Assert.Equal((0.0, 0.0, 0), (t.Data.total_earned_games, t.Data.total_lost_games, t.TimesPlayed(panel)));
     }
 
     [Theory]

@@ -81,17 +81,20 @@ public class CoinFlipTests
         Assert.Equal((true, false), (t.Coin.headSelected.ActiveSelf, t.Coin.tailSelected.ActiveSelf));
     }
 
-    [Fact]
-    public void A_one_second_flip_at_quarter_second_frames_settles_on_the_fifth_frame_not_the_fourth()
+    // A flip of animTime seconds at quarter-second frames is full after animTime ÷ 0.25 frames and settles on the next.
+    [Theory]
+    [InlineData(1f, 4, 1.25f)]
+    [InlineData(0.5f, 2, 1.5f)]
+    public void A_flip_settles_on_the_frame_after_its_time_not_on_it(float animTime, int framesToFull, float endTransition)
     {
         using var t = new ChanceTable();
         var coin = t.Coin;
-        coin.animTime = 1f;
+        coin.animTime = animTime;
         coin.animCurve = Curve.Linear;
         t.Random.Queue(TailsRoll);
         coin.PlayButton();
 
-        t.Run(4, 0.25f);
+        t.Run(framesToFull, 0.25f);
         Assert.True(coin.playing);
         Assert.Equal(1f, coin.transition);
         Assert.False(coin.buttons.Interactable);
@@ -101,7 +104,7 @@ public class CoinFlipTests
 
         t.Run(1, 0.25f);
         Assert.False(coin.playing);
-        Assert.Equal(1.25f, coin.transition);
+        Assert.Equal(endTransition, coin.transition);
         Assert.True(coin.buttons.Interactable);
         Assert.Equal(200, t.Data.total_earned_games);
         Assert.Equal((ChanceGameValues.OrigionalColor, ChanceGameValues.OrigionalColor), (coin.headsText.Color, coin.tailsText.Color));

@@ -12,12 +12,13 @@ public class DiceGameTests
         var rows = new TheoryData<int, string, bool>();
         foreach (string bet in Bets) rows.Add(7, bet, bet is "odd" or "7");
         foreach (string bet in Bets) rows.Add(8, bet, bet is "over7" or "even" or "8");
+        foreach (string bet in Bets) rows.Add(6, bet, bet is "under7" or "even" or "6");
         return rows;
     }
 
     [Theory]
     [MemberData(nameof(SevenAndEight))]
-    public void A_total_of_seven_or_eight_settles_every_bet(int total, string bet, bool wins)
+    public void A_total_of_six_seven_or_eight_settles_every_bet(int total, string bet, bool wins)
     {
         using var t = new ChanceTable();
         var dice = t.Dice;

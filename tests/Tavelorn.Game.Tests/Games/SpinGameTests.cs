@@ -43,14 +43,20 @@ public class SpinGameTests
         Assert.Equal(Enumerable.Range(0, spin.rewards.Length).Select(i => i * spin.spacing), xs);
         var last = spin.rewards.Single(r => r.LocalPosition.X == (spin.rewards.Length - 1) * spin.spacing);
         Assert.Equal(last.Name, spin.rewardName);
+
+        // The strip comes to rest with the last tile, the result, at the resting point.
+        t.Run((int)(ChanceGameValues.SpinAnimTime * 60) + 5);
+        Assert.Equal(-(spin.rewards.Length - 1) * spin.spacing, spin.gameContainer.LocalPosition.X, 3);
     }
 
     [Theory]
-    [InlineData("3x", 300, 0)]
-    [InlineData("10x", 1000, 0)]
-    [InlineData("0x", 0, 100)]
-    [InlineData("7x", 0, 0)]
-    public void The_result_tile_pays_its_multiple_of_the_stake_or_loses_it(string tile, double earned, double lost)
+    [InlineData("2x", 200, 0, "+200.000")]
+    [InlineData("3x", 300, 0, "+300.000")]
+    [InlineData("5x", 500, 0, "+500.000")]
+    [InlineData("10x", 1000, 0, "+1000.000")]
+    [InlineData("0x", 0, 100, null)]
+    [InlineData("7x", 0, 0, null)]
+    public void The_result_tile_pays_its_multiple_of_the_stake_or_loses_it(string tile, double earned, double lost, string? popup)
     {
         using var t = new ChanceTable(coins: 1000);
         var spin = WithTiles(t, tile);
@@ -61,7 +67,7 @@ public class SpinGameTests
         Assert.Equal(1000 - 100 + earned, t.Data.currency.ToDouble(), 9);
         Assert.Equal(lifetime + earned, t.Data.totalCurrency);
         Assert.Equal((100.0, earned, lost, 1), (t.Data.total_spent_games, t.Data.total_earned_games, t.Data.total_lost_games, t.Data.times_played_spinwheel));
-        Assert.Equal(earned > 0 ? ["+" + t.Game.Game.UpdateNotation(earned, "F3")] : [], t.PayoutPopups());
+        Assert.Equal(popup is null ? [] : [popup], t.PayoutPopups());
     }
 
     [Fact]

@@ -33,12 +33,13 @@ public class FlexibleGridLayoutTests
     [Fact]
     public void Uniform_cells_share_the_rectangle_less_the_spacing()
     {
-        var (_, grid, kids) = Grid(4, FitType.Uniform, new RectF(20, 30, 300, 200), g => g.spacing = new Vector2(10, 10));
-        Assert.Equal(new Vector2(145, 95), grid.cellSize);
-        Assert.Equal(new RectF(0, 0, 145, 95), kids[0].Rect);
-        Assert.Equal(new RectF(155, 0, 145, 95), kids[1].Rect);
-        Assert.Equal(new RectF(0, 105, 145, 95), kids[2].Rect);
-        Assert.Equal(new RectF(155, 105, 145, 95), kids[3].Rect);
+        // Spacing 10 across and 20 down: each axis takes its own gap, for the cell size and for the position.
+        var (_, grid, kids) = Grid(4, FitType.Uniform, new RectF(20, 30, 300, 200), g => g.spacing = new Vector2(10, 20));
+        Assert.Equal(new Vector2(145, 90), grid.cellSize);
+        Assert.Equal(new RectF(0, 0, 145, 90), kids[0].Rect);
+        Assert.Equal(new RectF(155, 0, 145, 90), kids[1].Rect);
+        Assert.Equal(new RectF(0, 110, 145, 90), kids[2].Rect);
+        Assert.Equal(new RectF(155, 110, 145, 90), kids[3].Rect);
     }
 
     [Fact]
@@ -46,12 +47,21 @@ public class FlexibleGridLayoutTests
     {
         var (_, grid, kids) = Grid(4, FitType.Uniform, new RectF(0, 0, 300, 200), g =>
         {
-            g.spacing = new Vector2(10, 10);
-            g.Padding.Left = 10; g.Padding.Right = 30; g.Padding.Top = 20; g.Padding.Bottom = 0;
+            g.spacing = new Vector2(10, 6);
+            g.Padding.Left = 10; g.Padding.Right = 30; g.Padding.Top = 20; g.Padding.Bottom = 10;
         });
-        Assert.Equal(new Vector2(125, 85), grid.cellSize);
-        Assert.Equal(new RectF(10, 20, 125, 85), kids[0].Rect);
-        Assert.Equal(new RectF(145, 115, 125, 85), kids[3].Rect);
+        // 150 − 10 ÷ 2 − 10 ÷ 2 − 30 ÷ 2 = 125 across; 100 − 6 ÷ 2 − 20 ÷ 2 − 10 ÷ 2 = 82 down.
+        Assert.Equal(new Vector2(125, 82), grid.cellSize);
+        Assert.Equal(new RectF(10, 20, 125, 82), kids[0].Rect);
+        Assert.Equal(new RectF(145, 108, 125, 82), kids[3].Rect);
+    }
+
+    [Fact]
+    public void A_single_child_fills_a_one_cell_grid()
+    {
+        var (_, grid, kids) = Grid(1, FitType.Uniform, new RectF(0, 0, 300, 200), g => g.spacing = new Vector2(10, 20));
+        Assert.Equal((1, 1), (grid.rows, grid.columns));
+        Assert.Equal(new RectF(0, 0, 300, 200), kids[0].Rect);
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public class InformationPanelTests
         d.cps_Upgrade_1_base_amount = 999999.9;
         d.productionEarnedOnClick_Upgrade = 50f;
         d.standard_Upgrade_lvl_7 = 30;
-        d.productEarnedPerSec_base_amount = 12300;
-        d.production_upg_lvl2 = 1;
+        d.productEarnedPerSec_base_amount = 4100;
+        d.production_upg_lvl2 = 3;   // 3 × 4100 = 12,300 product a second
     }
 
     [Theory]

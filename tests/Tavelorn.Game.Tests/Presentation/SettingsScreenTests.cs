@@ -26,13 +26,16 @@ public class SettingsScreenTests
         Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
     }
 
-    [Fact]
-    public void An_unknown_notation_is_left_alone_and_the_labels_keep_their_text()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void An_unknown_notation_is_left_alone_and_the_labels_keep_their_text(int notation)
     {
         using var g = new PresentationGame();
-        g.Data.notationType = 5;
+        g.Data.notationType = notation;
         g.Game.settings.ChangeNotation();
-        Assert.Equal(5, g.Data.notationType);
+        g.Step();
+        Assert.Equal(notation, g.Data.notationType);
         Assert.Equal(("Scientific Notation", "Example: 12,300 is 1.23e4"), Labels(g));
         g.Data.currency = 12300;
         g.Step();
@@ -52,17 +55,49 @@ public class SettingsScreenTests
     [Fact]
     public void The_notation_number_is_logged_when_the_scene_starts()
     {
-        using var g = new PresentationGame();
-        Assert.Contains("0", g.Log.Lines);
+        using var g = new Tavelorn.Game.Tests.TestSupport.TestGame();
+        g.Data.notationType = 2;
+        g.Run(1);
+        Assert.Equal(["2"], g.Log.Lines.Where(l => l == "2"));
     }
 
     [Fact]
-    public void Help_opens_the_help_page()
+    public void Help_opens_the_guide_in_the_game_and_Close_puts_it_away()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        var panel = g.Find("SettingsScreen/HelpPanel");
+        Assert.False(panel.ActiveInHierarchy);
+
+        g.Click("HelpButton");
+
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Empty(g.Urls.Opened);
+        string guide = string.Join("\n", panel.GetComponentsInChildren<TextLabel>().Select(l => l.Text));
+        foreach (var topic in new[] { "Coins", "Product", "The production reset", "Achievements", "The chance games", "Keys",
+                     "1 to 5: pick the tabs", "Escape: save and quit.", "F11 or Alt+Enter", "Your saves" })
+            Assert.Contains(topic, guide);
+        // Where the saves are is the folder of this very run.
+        Assert.Equal(g.Session.Scene.Services.DataDirectory, g.Find("HelpPanel/HelpText/Content/SaveFolder").GetComponent<TextLabel>()!.Text);
+
+        // The guide is longer than the panel: it scrolls.
+        var scroll = g.Find("HelpPanel/HelpText").GetComponent<ScrollView>()!;
+        Assert.True(scroll.MaxOffset > 0f);
+
+        g.Click("HelpClose");
+        Assert.False(panel.ActiveInHierarchy);
+        g.Click("ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
+    }
+
+    [Fact]
+    public void The_open_guide_lies_over_the_settings_buttons()
     {
         using var g = new PresentationGame();
         g.Click("TabBar/Settings");
         g.Click("HelpButton");
-        Assert.Equal([SettingsScreen.HelpUrl], g.Urls.Opened);
+        g.Click("ChangeNotation");
+        Assert.Equal(0, g.Data.notationType);
     }
 
     [Fact]
@@ -98,7 +133,8 @@ public class SettingsScreenTests
             Assert.True(o.WorldRect.Height >= 44, name);
         }
         // The band from 250 to 450 belongs to the export and import card.
-        foreach (var child in screen.Children.Where(c => c.Name != "SaveTransfer"))
+        // The guide covers the whole screen while open, and is hidden otherwise.
+        foreach (var child in screen.Children.Where(c => c.Name is not ("SaveTransfer" or "HelpPanel")))
         {
             float top = child.Rect.Y, bottom = child.Rect.Bottom;
             Assert.True(bottom <= 250 || top >= 450, child.Name);

@@ -1,3 +1,4 @@
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using System.Numerics;
@@ -117,10 +118,69 @@ public class TabNavigationTests
     {
         using var g = new PresentationGame();
         g.Click("TabBar/Settings");
-        g.Click("SettingsScreen/HelpButton");
-        Assert.Single(g.Urls.Opened);
+        g.Click("SettingsScreen/ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
         g.Click("TabBar/Upgrades");
-        g.Click("SettingsScreen/HelpButton");
-        Assert.Single(g.Urls.Opened);
+        g.Click("SettingsScreen/ChangeNotation");
+        Assert.Equal(1, g.Data.notationType);
+    }
+
+    // A bare bar whose first child is not a tab, so a tab's place among its siblings is one more than its place in the
+    // list of tabs; four screens, one for each child.
+    private static (WidgetScene W, TabGroup Group, SceneObject[] Tabs, UiGroup[] Screens) BareBar(bool startup)
+    {
+        var w = new WidgetScene();
+        var bar = w.Object("Bar", new RectF(0, 0, 400, 50), image: false);
+        w.Object("Spacer", new RectF(0, 0, 10, 50), bar, image: false);
+        var screens = Enumerable.Range(0, 4).Select(i =>
+        {
+            var o = w.Object("Screen" + i, new RectF(0, 100, 400, 100), image: false);
+            return o.AddComponent(new UiGroup { Alpha = 0.5f });
+        }).ToArray();
+        var group = new TabGroup
+        {
+            tabIdle = Colour.FromHex("#101010"), tabHover = Colour.FromHex("#202020"), tabActive = Colour.FromHex("#303030"),
+            startup = startup, screenToSwapTo = [.. screens.Select(s => s.Owner)],
+        };
+        var tabs = Enumerable.Range(0, 3).Select(i =>
+        {
+            var tab = w.Object("Tab" + i, new RectF(20 + i * 100, 0, 90, 50), bar);
+            tab.GetComponent<Image>()!.Color = Colour.FromHex("#FF0000");
+            var caption = w.Object("Label", new RectF(0, 0, 90, 50), tab, image: false).AddComponent(new TextLabel());
+            tab.AddComponent(new TabButton { tabGroup = group, text = caption });
+            return tab;
+        }).ToArray();
+        bar.AddComponent(group);
+        return (w, group, tabs, screens);
+    }
+
+    [Fact]
+    public void The_screen_shown_is_the_one_at_the_tabs_place_among_its_siblings()
+    {
+        var (w, group, tabs, screens) = BareBar(startup: false);
+        w.FrameAway();
+        Assert.Same(tabs[0].GetComponent<TabButton>(), group.selectedTab);
+
+        w.Frame(tabs[0], held: true);
+        w.Frame(tabs[0], held: false);
+
+        // The first registered tab is the second child of the bar: the second screen.
+        Assert.Equal([0f, 1f, 0f, 0f], screens.Select(s => s.Alpha));
+        Assert.Equal([false, true, false, false], screens.Select(s => s.Interactable));
+        Assert.Equal([false, true, false, false], screens.Select(s => s.BlocksInput));
+    }
+
+    [Fact]
+    public void A_bar_that_starts_with_startup_set_selects_no_tab_until_a_click()
+    {
+        var (w, group, tabs, screens) = BareBar(startup: true);
+        w.FrameAway();
+        Assert.Null(group.selectedTab);
+        Assert.All(tabs, t => Assert.Equal(Colour.FromHex("#FF0000"), t.GetComponent<Image>()!.Color));
+        Assert.All(screens, s => Assert.Equal(0.5f, s.Alpha));
+
+        w.Frame(tabs[1], held: false);
+        Assert.Equal([Colour.FromHex("#101010"), Colour.FromHex("#202020"), Colour.FromHex("#101010")], tabs.Select(t => t.GetComponent<Image>()!.Color));
+        Assert.Null(group.selectedTab);
     }
 }

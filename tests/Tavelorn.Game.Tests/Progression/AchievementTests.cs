@@ -31,28 +31,36 @@ public sealed class AchievementTests : IDisposable
         Assert.Equal(new BigNum(expected), Update("Current Coins", number, level, power).Level);
     }
 
-    [Fact]
-    public void Texts_and_bar_show_the_level_before_it_rises()
+    [Theory]
+    [InlineData("Current Coins", 0.5, 0, 10f, "Current Coins\n Current lvl: 0", "0.50 / 1.00", 0.5f)]
+    [InlineData("Current Coins", 12_300, 2, 10f, "Current Coins\n Current lvl: 2", "1.230e4 / 100.00", 1f)]
+    [InlineData("Total Product", 30, 2, 5f, "Total Product\n Current lvl: 2", "30.00 / 25.00", 1f)]
+    [InlineData("Current Product", 3, 1, 5f, "Current Product\n Current lvl: 1", "3.00 / 5.00", 0.6f)]
+    public void Texts_and_bar_show_the_level_before_it_rises(string name, double number, int level, float power, string titleText, string progressText, float filled)
     {
-        var (_, fill, title, progress) = Update("Current Coins", 0.5, 0, 10f);
-        Assert.Equal("Current Coins\n Current lvl: 0", title.Text);
-        Assert.Equal(game.Game.UpdateNotation(0.5, "F2") + " / " + game.Game.UpdateNotation(1, "F2"), progress.Text);
-        Assert.Equal(0.5f, fill.FillAmount, 5);
+        var (_, fill, title, progress) = Update(name, number, level, power);
+        Assert.Equal(titleText, title.Text);
+        Assert.Equal(progressText, progress.Text);
+        Assert.Equal(filled, fill.FillAmount, 5);
     }
 
     [Fact]
-    public void Thirty_product_climbs_over_two_frames_in_the_scene()
+    public void Each_row_follows_its_own_amount_and_base_in_the_scene()
     {
         game.Run();
-        game.Data.product = 30;
-        game.Data.totalProduct = 30;
-        game.Run();
-        Assert.Equal(new BigNum(2), game.Data.ach_lvl3);
-        game.Run();
-        Assert.Equal(new BigNum(3), game.Data.ach_lvl3);
-        game.Run();
-        Assert.Equal(new BigNum(3), game.Data.ach_lvl3);
-        Assert.Equal("Current Product\n Current lvl: 3", game.Game.acheievmentList[2].titles.Text);
+        var d = game.Data;
+        d.currency = 0.5; d.totalCurrency = 100; d.product = 0; d.totalProduct = 30;
+        d.ach_lvl1 = 0; d.ach_lvl2 = 0; d.ach_lvl3 = 0; d.ach_lvl4 = 0;
+
+        // Total coins: 100 over 1 has three digits, level 3 (target 10^3). Total product: 30 → level 2 (25), then 3 (125).
+        for (int i = 0; i < 3; i++) game.Game.RunAcheivements();
+
+        Assert.Equal([new BigNum(0), new BigNum(3), new BigNum(0), new BigNum(3)], new[] { d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4 });
+        var rows = game.Game.acheievmentList.Take(4).ToList();
+        Assert.Equal(["Current Coins\n Current lvl: 0", "Total Coins Collected\n Current lvl: 3", "Current Product\n Current lvl: 0", "Total Product\n Current lvl: 3"],
+            rows.Select(r => r.titles.Text));
+        Assert.Equal(["0.50 / 1.00", "100.00 / 1000.00", "0.00 / 1.00", "30.00 / 125.00"], rows.Select(r => r.progress.Text));
+        Assert.Equal([0.5f, 0.1f, 0f, 0.24f], rows.Select(r => (float)Math.Round(r.fill.FillAmount, 5)));
     }
 
     [Fact]
@@ -62,6 +70,7 @@ public sealed class AchievementTests : IDisposable
         game.Data.currency = 250;
         game.Run(3);
         BigNum reached = game.Data.ach_lvl1;
+        Assert.Equal(new BigNum(3), reached);   // the frame runs the achievements: 250 over a target of 1 has three digits
         game.Data.currency = 0;
         game.Run(2);
         Assert.Equal(reached, game.Data.ach_lvl1);
@@ -74,5 +83,17 @@ public sealed class AchievementTests : IDisposable
         Assert.Equal(["Current Coins", "Total Coins Collected", "Current Product", "Total Product"], game.Game.AcheievementStrings);
         Assert.NotSame(game.Game.AcheievementStrings, game.Game.AcheievementStrings);
         Assert.Equal([new BigNum(1), new BigNum(2), new BigNum(3), new BigNum(4)], game.Game.AcheivementNumbers);
+    }
+
+    [Fact]
+    public void The_betting_statistics_name_each_figure_for_what_it_is()
+    {
+        var d = game.Data;
+        d.total_spent_games = 600; d.total_earned_games = 450; d.total_lost_games = 300;
+        d.times_played_coinflip = 2; d.times_played_dice = 3; d.times_played_spinwheel = 4;
+        game.Run();
+        var lines = Enumerable.Range(1, 7).Select(i => game.Scene.FindByPath("BettingStatistics/Statistic" + i)!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(["Coins staked in games: 600.00", "Coins paid out by wins: 450.00", "Stakes lost: 300.00",
+            "Net result of the games: -150.00", "Coin flips played: 2", "Dice games played: 3", "Wheel spins played: 4"], lines);
     }
 }

@@ -1,4 +1,5 @@
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Progression;
 
@@ -13,6 +14,8 @@ public sealed class ProductionResetTests : IDisposable
     [InlineData(0, 1999, 0)]
     [InlineData(0, 2000, 0)]
     [InlineData(0, 2001, 1)]
+    [InlineData(0, 5499, 1)]      // two levels would cost 2000 + 3500 = 5500
+    [InlineData(0, 5501, 2)]
     [InlineData(0, 10000, 2)]
     [InlineData(2, 10000, 3)]
     public void The_reset_grants_the_levels_the_balance_buys(int level, double coins, int expected)
@@ -28,45 +31,46 @@ public sealed class ProductionResetTests : IDisposable
     }
 
     [Fact]
-    public void The_reset_wipes_the_run_and_keeps_totals_achievements_and_unlocks()
+    public void The_reset_wipes_the_run_and_leaves_every_other_field_alone()
     {
         game.Run();
         var d = game.Data;
-        d.currency = 50_000; d.product = 700; d.totalCurrency = 90_000; d.totalProduct = 800;
-        d.standard_Upgrade_lvl_1 = 4; d.standard_Upgrade_lvl_10 = 3; d.standard_Upgrade_lvl_11 = 2;
-        d.production_upg_lvl2 = 5; d.production_upg_lvl6 = 4; d.production_upg_lvl7 = 3;
-        d.button_added = [true, true, true, false];
-        d.ach_lvl1 = 4; d.ach_lvl3 = 2;
-        d.standard_unlocked[0] = true; d.standard_unlocked[1] = true; d.production_unlocked[0] = true;
-        d.cpc_Upgrade_1_base_amount = 9;
+        PlayedRecord.Fill(d);
+        var before = PlayedRecord.Snapshot(d);
+        Assert.Equal(56, before.Count);
 
+        // 123,456 coins at production level 4: A = 92,592; 2000 × 1.75^4 = 18,757.8125; log1.75(92,592 ÷ 18,757.8125 + 1)
+        // = log1.75(5.936…) = 3.18…, so 3 levels for W = 18,757.8125 × (1.75^3 − 1) ÷ 0.75 = 109,029.04… coins.
         game.Game.BuyUpgradeTypes();
 
-        Assert.True(d.production_level > BigNum.Zero);
-        Assert.Equal(BigNum.Zero, d.currency);
-        Assert.Equal(BigNum.Zero, d.product);
-        Assert.Equal((0, 1, 0), (d.standard_Upgrade_lvl_1, d.standard_Upgrade_lvl_10, d.standard_Upgrade_lvl_11));
-        Assert.Equal((0, 1, 0), (d.production_upg_lvl2, d.production_upg_lvl6, d.production_upg_lvl7));
-        Assert.Equal([true, false, false, false], d.button_added);
-        Assert.Equal(new BigNum(0.5), d.cpc_Upgrade_1_base_amount);
-        Assert.Equal(new BigNum(90_000), d.totalCurrency);
-        Assert.Equal(new BigNum(800), d.totalProduct);
-        Assert.Equal((new BigNum(4), new BigNum(2)), (d.ach_lvl1, d.ach_lvl3));
-        Assert.True(d.standard_unlocked[0] && d.standard_unlocked[1] && d.production_unlocked[0]);
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["production_level"] = "7", ["currency"] = "0", ["product"] = "0",
+            ["standard_Upgrade_lvl_1"] = "0", ["standard_Upgrade_lvl_2"] = "0", ["standard_Upgrade_lvl_3"] = "0",
+            ["standard_Upgrade_lvl_4"] = "0", ["standard_Upgrade_lvl_5"] = "0", ["standard_Upgrade_lvl_6"] = "0",
+            ["standard_Upgrade_lvl_7"] = "0", ["standard_Upgrade_lvl_8"] = "0", ["standard_Upgrade_lvl_9"] = "0",
+            ["standard_Upgrade_lvl_10"] = "1", ["standard_Upgrade_lvl_11"] = "0",
+            ["button_added"] = "True,False,False,False",
+            ["cpc_Upgrade_1_base_amount"] = "0.5", ["cpc_Upgrade_2_base_amount"] = "12.5", ["cps_Upgrade_1_base_amount"] = "0.2",
+            ["cps_Upgrade_2_base_amount"] = "10", ["cpsAndCpc_Upgrade_base_amount"] = "15",
+            ["productionEarnedOnClick_Upgrade"] = "50", ["productEarnedPerSec_base_amount"] = "0.5",
+            ["production_upg_lvl1"] = "0", ["production_upg_lvl2"] = "0", ["production_upg_lvl3"] = "0", ["production_upg_lvl4"] = "0",
+            ["production_upg_lvl5"] = "0", ["production_upg_lvl6"] = "1", ["production_upg_lvl7"] = "0",
+        }, PlayedRecord.Changes(before, PlayedRecord.Snapshot(d)));
     }
 
-    [Fact]
-    public void The_labels_show_the_level_and_the_offer_in_fixed_form()
+    [Theory]
+    [InlineData(3.0, 100_000.0, "3", "3")]  // 75,000 ÷ (2000 × 1.75^3 = 10,718.75) + 1 = 7.997…: log1.75 = 3.71…
+    [InlineData(0.0, 2_500.0, "0", "1")]    // 1875 ÷ 2000 + 1 = 1.9375: log1.75 = 1.18…
+    [InlineData(2.75, 1_000.0, "2", "0")]   // the level label shows the floor of a fractional level
+    [InlineData(1e15, 1_000.0, "1000000000000000", "0")]   // whole digits, never an exponent
+    public void The_labels_show_the_floored_level_and_the_offer_in_fixed_form(double level, double coins, string shownLevel, string offer)
     {
-        game.Data.production_level = 3;
-        game.Data.currency = 100_000;
+        game.Data.production_level = level;
+        game.Data.currency = coins;
         game.Run();
         game.Run();
-        Assert.Equal("Current Production level: 3", game.Game.production_Level_Text.Text);
-        var expected = CoreLevels(100_000, 3);
-        Assert.Equal("Reset progress, Expand production by:\n" + expected + " levels", game.Game.production_Upgrade_Text.Text);
+        Assert.Equal("Current Production level: " + shownLevel, game.Game.production_Level_Text.Text);
+        Assert.Equal("Reset progress, Expand production by:\n" + offer + " levels", game.Game.production_Upgrade_Text.Text);
     }
-
-    private static string CoreLevels(double coins, int level) =>
-        Tavelorn.Game.Core.GameController.ProductionLevelsFor(coins, level).ToString("F0");
 }
