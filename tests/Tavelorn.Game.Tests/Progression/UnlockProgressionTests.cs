@@ -1,3 +1,4 @@
+using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Progression;
 
