@@ -7,9 +7,11 @@ using Tavelorn.Game.Scene;
 namespace Tavelorn.Bench;
 
 /// <summary>
-/// How long a save holds the frame thread: the save the autosave makes every 15 s (the save button's path, the same
-/// call), on the mid-game record of <see cref="FrameBenchmarks"/>. Median and maximum matter more than the mean here,
-/// since a single slow save is a dropped frame (so no slow save is dropped from the figures as an outlier either).
+/// How long a save holds the frame thread: the autosave made every 15 s (<see cref="Save"/>: the record encoded, the
+/// write handed to the background writer, which runs alongside), and the save button's press, which waits for the
+/// disk (<see cref="SaveAndWait"/>), on the mid-game record of <see cref="FrameBenchmarks"/>. Median and maximum
+/// matter more than the mean here, since a single slow save is a dropped frame (so no slow save is dropped from the
+/// figures as an outlier either).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn, MaxColumn]
@@ -25,12 +27,16 @@ public class SaveBenchmarks
     public void Cleanup() => fixture.Dispose();
 
     [Benchmark]
-    public void Save() => fixture.Session.Controller.SaveOnClick();
+    public void Save() => fixture.Session.Controller.Autosave();
+
+    [Benchmark]
+    public void SaveAndWait() => fixture.Session.Controller.SaveOnClick();
 }
 
 /// <summary>
-/// The first save of a process, each in a fresh process with nothing saved or loaded before it, so its code is compiled
-/// on the spot: an upper bound on what the first autosave after a start costs.
+/// The first autosave of a process, each in a fresh process with nothing saved or loaded before it: what compiling its
+/// code costs the frame thread. The game makes it 15 s after the start, by when the warm-up begun at the load is long
+/// done, so the setup waits for that warm-up.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 15, warmupCount: 0, iterationCount: 1)]
 [MedianColumn, MaxColumn]
@@ -39,13 +45,17 @@ public class FirstSaveBenchmarks
     private SaveFixture fixture = null!;
 
     [GlobalSetup]
-    public void Setup() => fixture = new SaveFixture();
+    public void Setup()
+    {
+        fixture = new SaveFixture();
+        fixture.Session.SaveSystem.WarmUp.Wait();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => fixture.Dispose();
 
     [Benchmark]
-    public void FirstSave() => fixture.Session.Controller.SaveOnClick();
+    public void FirstSave() => fixture.Session.Controller.Autosave();
 }
 
 /// <summary>A mid-game session on its own data folder, stepped a little so that everything a frame touches is made.</summary>
@@ -75,5 +85,9 @@ internal sealed class SaveFixture : IDisposable
 
     public GameSession Session { get; }
 
-    public void Dispose() => Directory.Delete(dataDirectory, recursive: true);
+    public void Dispose()
+    {
+        Session.Controller.FinishSaves();
+        Directory.Delete(dataDirectory, recursive: true);
+    }
 }

@@ -50,6 +50,13 @@ internal static class BalanceRun
         double resetTime = 0;
         BigNum resetBalance = 0, resetRunEarnings = 0, runStartTotal = 0;
         bool balanceMatched = false, earningsMatched = false;
+        var news = new NewThings();
+        var marks = new PacingMarks();
+        BigNum[] achievementSeen = [d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4];
+        int tapButtonsSeen = d.standard_Upgrade_lvl_10;
+        double[] stakeChecks = [15, 30, 45, 60];
+        int nextStakeCheck = 0;
+        double nextTrace = o.TraceEvery * 60 ?? double.PositiveInfinity;
 
         long frames = (long)Math.Ceiling(o.Minutes * 60 / o.FrameSeconds);
         double taps = 0;
@@ -68,23 +75,55 @@ internal static class BalanceRun
             if (bot.BuyAll() && !firstBuy)
             {
                 firstBuy = true;
+                marks.FirstPurchase = t;
                 Note(t, "first purchase");
             }
             for (int k = 0; k < standardSeen.Length; k++)
             {
                 if (standardSeen[k] || !d.standard_unlocked[k]) continue;
                 standardSeen[k] = true;
+                news.Add(t);
+                if (k == standardSeen.Length - 1) marks.AllStandard = t;
                 Note(t, $"standard row {k + 1}/11 unlocked ({StandardUpgradeIds.Stems[Economy.StandardUnlockOrder[k]]})");
             }
             for (int k = 0; k < productionSeen.Length; k++)
             {
                 if (productionSeen[k] || !d.production_unlocked[k]) continue;
                 productionSeen[k] = true;
+                news.Add(t);
+                if (k == 0) marks.FirstProduction = t;
+                if (k == productionSeen.Length - 1) marks.AllProduction = t;
                 Note(t, $"production row {k + 1}/7 unlocked ({ProductionUpgradeIds.Stems[Economy.ProductionUnlockOrder[k]]})");
             }
-            if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; Note(t, "reset preview ≥ 1 level"); }
-            if (!resetDone && !preview10 && d.production_level_ToGet >= new BigNum(10)) { preview10 = true; Note(t, "reset preview ≥ 10 levels"); }
+            if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; marks.Preview1 = t; news.Add(t); Note(t, "reset preview ≥ 1 level (the reset is on offer)"); }
+            if (!resetDone && !preview10 && d.production_level_ToGet >= new BigNum(10)) { preview10 = true; marks.Preview10 = t; Note(t, "reset preview ≥ 10 levels"); }
+            BigNum[] achievementNow = [d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4];
+            for (int a = 0; a < achievementNow.Length; a++)
+            {
+                if (achievementNow[a] <= achievementSeen[a]) continue;
+                achievementSeen[a] = achievementNow[a];
+                news.Add(t);
+                Note(t, $"achievement {game.AcheievementStrings[a]}: level {achievementNow[a].ToString("F0")}");
+            }
+            if (d.standard_Upgrade_lvl_10 > tapButtonsSeen)
+            {
+                tapButtonsSeen = d.standard_Upgrade_lvl_10;
+                news.Add(t);
+                Note(t, $"tap button {tapButtonsSeen} unlocked");
+            }
+            if (nextStakeCheck < stakeChecks.Length && t >= stakeChecks[nextStakeCheck] * 60 - o.FrameSeconds / 2)
+            {
+                double share = LargestStakeShare(d);
+                if (stakeChecks[nextStakeCheck] == 30) marks.StakeShareAt30 = share;
+                Note(t, $"largest stake {d.base_bet_amount.ToString("F0")} against a balance of {d.currency.ToString("F0")}: {share:P1}");
+                nextStakeCheck++;
+            }
 
+            if (t >= nextTrace - o.FrameSeconds / 2)
+            {
+                Note(t, $"trace: coins {d.currency.ToString("F0")}, earned {d.totalCurrency.ToString("F0")}, product {d.product.ToString("F0")}, preview {d.production_level_ToGet.ToString("F0")}, CPC {game.TotalCPC().ToString("F1")}, CPS {game.TotalCPS().ToString("F1")}");
+                nextTrace += o.TraceEvery!.Value * 60;
+            }
             if (!resetDone && o.ResetAt is double at && t >= at * 60)
             {
                 resetBalance = d.currency;
@@ -107,6 +146,8 @@ internal static class BalanceRun
             if (resetDone && !balanceMatched && d.currency >= resetBalance)
             {
                 balanceMatched = true;
+                marks.SecondRunToBalance = t - resetTime;
+                marks.FirstRun = resetTime;
                 Note(t, $"second run holds the previous balance after {Clock(t - resetTime)} (first run: {Clock(resetTime)})");
             }
             if (resetDone && !earningsMatched && d.totalCurrency - runStartTotal >= resetRunEarnings)
@@ -116,7 +157,8 @@ internal static class BalanceRun
             }
         }
         if (o.SaveTo is string saveTo) LeaveSave(saveTo, d);
-        return Report(o, log, game);
+        marks.LongestGap30 = news.LongestGap(Math.Min(30 * 60, o.Minutes * 60));
+        return Report(o, log, game, marks);
     }
 
     // Saved with the real clock, so the next start in the window pays only for the time really away.
@@ -126,7 +168,11 @@ internal static class BalanceRun
         new SaveSystem(Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1))).SavePlayer(record);
     }
 
-    private static string Report(BalanceOptions o, List<(double Seconds, string Text)> log, GameController game)
+    /// <summary>The largest stake (the base bet) as a share of the coins held; infinite while nothing is held.</summary>
+    private static double LargestStakeShare(PlayerData d) =>
+        d.currency > BigNum.Zero ? (d.base_bet_amount / d.currency).ToDouble() : double.PositiveInfinity;
+
+    private static string Report(BalanceOptions o, List<(double Seconds, string Text)> log, GameController game, PacingMarks marks)
     {
         var d = game.data;
         var sb = new StringBuilder();
@@ -139,10 +185,14 @@ internal static class BalanceRun
         sb.AppendLine(CultureInfo.InvariantCulture, $"end: coins {d.currency.ToString("F0")}, product {d.product.ToString("F0")}, production level {d.production_level.ToString("F0")}, preview {d.production_level_ToGet.ToString("F0")}, CPC {game.TotalCPC().ToString("F2")}, CPS {game.TotalCPS().ToString("F2")}");
         sb.AppendLine("standard levels: " + string.Join(", ", game.standardUpgradeManager.levels));
         sb.AppendLine("production levels: " + string.Join(", ", game.productionUpgradeManager.levels));
+        sb.AppendLine();
+        sb.AppendLine("| target | result | met |");
+        sb.AppendLine("|---|---|---|");
+        foreach (var (target, result, met) in marks.Targets(Clock)) sb.AppendLine(CultureInfo.InvariantCulture, $"| {target} | {result} | {(met ? "yes" : "NO")} |");
         return sb.ToString();
     }
 
-    private static string Clock(double seconds)
+    internal static string Clock(double seconds)
     {
         var span = TimeSpan.FromSeconds(Math.Round(seconds, 1));
         return string.Create(CultureInfo.InvariantCulture, $"{(int)span.TotalHours}:{span.Minutes:00}:{span.Seconds:00}.{span.Milliseconds / 100}");

@@ -21,6 +21,7 @@ public sealed partial class GameController
         Scene.Routines.Define(nameof(SendEvent), _ => SendEvent());
         saveSystem.LoadPlayer(ref data);
         RecordLoaded = true;
+        saveSystem.StartWarmUp();
     }
 
     /// <summary>
@@ -53,6 +54,7 @@ public sealed partial class GameController
     /// <inheritdoc />
     public override void Step(float deltaTime)
     {
+        ReportFinishedSaves();
         RunAcheivements();
         if (standard_upgrade_progressionTracker <= 10) UnlockProgression();
         if (production_upgrade_progressionTracker <= 6) ProductionUnlockProgression();
@@ -69,7 +71,7 @@ public sealed partial class GameController
         if (Scene.Input.WasPressed(Key.Escape)) Scene.RequestQuit();
         if (saveTimer >= AutosaveSeconds)
         {
-            SaveNow();
+            Autosave();
             saveTimer = 0f;
         }
     }
@@ -102,14 +104,42 @@ public sealed partial class GameController
             tempVar = actualVar;
     }
 
-    /// <summary>Writes the record to the save file now (the save button). The autosave timer keeps running.</summary>
+    /// <summary>
+    /// Writes the record to the save file now and waits for the disk (the save button, Ctrl+S, Export: a press, after
+    /// which the player is told the truth). The autosave timer keeps running.
+    /// </summary>
     public void SaveOnClick() => SaveNow();
+
+    /// <summary>
+    /// The autosave: the record is encoded on this thread and written by the save system's background writer, so the
+    /// frame does not wait for the disk; a write that fails is told at the frame after it failed.
+    /// </summary>
+    public void Autosave()
+    {
+        try
+        {
+            saveSystem.QueueSave(data);
+        }
+        catch (Exception e) when (IsSaveFailure(e))
+        {
+            SaveFailed(e, final: false);
+        }
+    }
+
+    /// <summary>Waits until every queued save is written and tells how they went (the notice, <see cref="LastSaveSucceeded"/>).</summary>
+    public void FinishSaves()
+    {
+        saveSystem.WaitForWrites();
+        ReportFinishedSaves();
+    }
 
     /// <summary>Back to a fresh game (the press-and-hold full reset button); only the record changes.</summary>
     public void FullReset() => data.FullReset();
 
     private void SaveNow(bool final = false)
     {
+        // Saves still being written go first, and are told first, so what the player is told next is this save.
+        FinishSaves();
         // A failed save must never stop the game: the other file still holds a loadable record.
         try
         {
@@ -117,15 +147,40 @@ public sealed partial class GameController
             LastSaveSucceeded = true;
             LastSaveFailure = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or NotSupportedException)
+        catch (Exception e) when (IsSaveFailure(e))
         {
-            Log.Write("Save failed: " + e.Message);
-            // Told once when saving stops working (again), not at every retry; the closing save is told by the host.
-            if (LastSaveSucceeded && !final)
-                Scene.Services.Notices.Post($"Your progress is not being saved: {Persistence.SaveFailure.Reason(e)}. Folder: {Scene.Services.DataDirectory}. The game keeps trying every {AutosaveSeconds:0} seconds.");
-            LastSaveSucceeded = false;
-            LastSaveFailure = Persistence.SaveFailure.Reason(e);
+            SaveFailed(e, final);
         }
+    }
+
+    // Each autosave the writer finished since the last frame, oldest first.
+    private void ReportFinishedSaves()
+    {
+        while (saveSystem.TryTakeFinished(out var failure))
+        {
+            if (failure is null)
+            {
+                LastSaveSucceeded = true;
+                LastSaveFailure = null;
+            }
+            else
+            {
+                SaveFailed(failure, final: false);
+            }
+        }
+    }
+
+    private static bool IsSaveFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or NotSupportedException;
+
+    private void SaveFailed(Exception e, bool final)
+    {
+        Log.Write("Save failed: " + e.Message);
+        // Told once when saving stops working (again), not at every retry; the closing save is told by the host.
+        if (LastSaveSucceeded && !final)
+            Scene.Services.Notices.Post($"Your progress is not being saved: {Persistence.SaveFailure.Reason(e)}. Folder: {Scene.Services.DataDirectory}. The game keeps trying every {AutosaveSeconds:0} seconds.");
+        LastSaveSucceeded = false;
+        LastSaveFailure = Persistence.SaveFailure.Reason(e);
     }
 
     /// <summary>Whether the last save reached the disk, for the save button to tell the player.</summary>
@@ -142,5 +197,6 @@ public sealed partial class GameController
     public void SaveOnQuit()
     {
         if (RecordLoaded) SaveNow(final: true);
+        else FinishSaves();
     }
 }

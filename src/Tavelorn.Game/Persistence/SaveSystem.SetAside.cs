@@ -15,6 +15,7 @@ public sealed partial class SaveSystem
     /// </summary>
     public bool SetAsideAfterFault()
     {
+        WaitForWrites(); // a save still being written counts, and nothing may be written after the file is moved
         if (LoadedFrom is not string suspect || SavesThisRun > 0) return false;
         string other = suspect == MainFilePath ? BackupFilePath : MainFilePath;
         if (ReadSaveFile(other).Record is null) return false;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Tavelorn.Game.Core;
@@ -40,8 +39,12 @@ public sealed partial class SaveSystem : Component
         encryptKey = settings.PassPhrase;
         iv = settings.Iv;
         // Validates the vector once here rather than at the first save.
-        _ = new SimpleAES(iv);
+        cipher = new SaveCipher(encryptKey, iv);
+        writer = new SaveWriter(services.Preferences);
     }
+
+    private readonly SaveCipher cipher;
+    private readonly SaveWriter writer;
 
     /// <summary>Where the player pastes a line to import.</summary>
     public TextField importValue = null!;
@@ -73,26 +76,65 @@ public sealed partial class SaveSystem : Component
     private string InDataDirectory(string name) => Path.Combine(services.DataDirectory, name.TrimStart('/', '\\'));
 
     /// <summary>
-    /// Writes <paramref name="data"/> to the main file, or to the backup at every fifth save; records the time in
-    /// "OfflineTime" and sets <see cref="PlayerData.offlineProgCheck"/> (the file keeps the earlier value).
-    /// The file is replaced in one rename, so a failure mid-write leaves the previous save whole.
+    /// Writes <paramref name="data"/> to the main file, or to the backup at every fifth save, and waits until it is on
+    /// disk; records the time in "OfflineTime" and sets <see cref="PlayerData.offlineProgCheck"/> (the file keeps the
+    /// earlier value). The file is replaced in one rename, so a failure mid-write leaves the previous save whole.
     /// A <paramref name="final"/> save (the one made as the game closes) always goes to the main file, so the next
     /// start finds the closing record where it looks first even when the rotation made it the backup's turn.
+    /// Saves queued before it (<see cref="QueueSave"/>) are written first; their outcomes stay for <see cref="TryTakeFinished"/>.
     /// </summary>
     /// <exception cref="IOException">The file or the preference could not be written; the count does not advance.</exception>
     /// <exception cref="UnauthorizedAccessException">The data directory is not writable.</exception>
     public void SavePlayer(PlayerData data, bool final = false)
+    {
+        int count = backUpCount;
+        var job = Prepare(data, final);
+        writer.Write(job);
+        if (job.Failure is Exception e)
+        {
+            backUpCount = count;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+        Succeeded(job);
+    }
+
+    /// <summary>
+    /// The autosave: makes the save as <see cref="SavePlayer"/> does (the record is encoded at once, on this thread)
+    /// and leaves the writing to the background writer, which keeps the saves in order. How the write went is told by
+    /// <see cref="TryTakeFinished"/> once it is done. The count advances now, whatever the write gives later.
+    /// </summary>
+    /// <exception cref="IOException">The save could not be made (a file that may not be written over is in the way).</exception>
+    public void QueueSave(PlayerData data, bool final = false) => writer.Enqueue(Prepare(data, final));
+
+    /// <summary>
+    /// The outcome of the oldest queued save that finished and was not told yet: false when there is none (cheap, so a
+    /// frame can ask every time). A save that worked is logged and sets the record's <see cref="PlayerData.offlineProgCheck"/>;
+    /// <paramref name="failure"/> is why one did not.
+    /// </summary>
+    public bool TryTakeFinished(out Exception? failure)
+    {
+        failure = null;
+        if (!writer.TryTakeFinished(out var job)) return false;
+        failure = job.Failure;
+        if (failure is null) Succeeded(job);
+        return true;
+    }
+
+    /// <summary>Waits until every queued save is written or has failed.</summary>
+    public void WaitForWrites() => writer.WaitIdle();
+
+    // The part of a save made on the caller's thread: the file chosen, the record encoded, the count advanced.
+    private SaveWriter.Job Prepare(PlayerData data, bool final)
     {
         string path = backUpCount == BackupSlot && !final ? BackupFilePath : MainFilePath;
         try
         {
             KeepUnreadable(path);
             string j = PlayerDataJson.Serialize(data);
+            byte[] file = cipher.EncodeFile(j);
             json = j;
-            var writer = new StringWriter(CultureInfo.InvariantCulture);
-            ConvertStringToBase64(writer, j);
-            AtomicFile.WriteAllText(path, writer.ToString());
-            services.Preferences.SetString(OfflineTime.PreferenceKey, OfflineTime.Encode(services.Clock.Now));
+            backUpCount = (backUpCount + 1) % SaveCycle;
+            return SaveJob(path, file, data, services.Clock.Now);
         }
         catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or CryptographicException
                                         or NotSupportedException or OutOfMemoryException))
@@ -100,14 +142,19 @@ public sealed partial class SaveSystem : Component
             // The caller handles the four failures a save can have; anything else is reported as one of them.
             throw new IOException("The save could not be written: " + e.Message, e);
         }
-        if (!data.offlineProgCheck) data.offlineProgCheck = true;
+    }
+
+    private static SaveWriter.Job SaveJob(string path, byte[] file, PlayerData data, DateTimeOffset now) =>
+        new(path, file, data, [new KeyValuePair<string, string>(OfflineTime.PreferenceKey, OfflineTime.Encode(now))]);
+
+    private void Succeeded(SaveWriter.Job job)
+    {
+        if (job.Record is { offlineProgCheck: false } record) record.offlineProgCheck = true;
         services.Log.Write(SavedLine);
-        backUpCount = (backUpCount + 1) % SaveCycle;
-        SavesThisRun++;
     }
 
     /// <summary>Saves that reached the disk this run.</summary>
-    public int SavesThisRun { get; private set; }
+    public int SavesThisRun => writer.Saved;
 
     /// <summary>The file the running record was loaded from (an import counts as the main file), or null for a fresh game.</summary>
     public string? LoadedFrom { get; private set; }
@@ -280,7 +327,10 @@ public sealed partial class SaveSystem : Component
         // Decoded and checked before anything is written: a bad paste must not replace a good main file.
         var record = DecodeLine(line, out string j);
         KeepUnreadable(MainFilePath);
-        AtomicFile.WriteAllText(MainFilePath, line + "\n");
+        // Through the writer, behind any save still queued, so no older save can land over the import.
+        var write = new SaveWriter.Job(MainFilePath, Encoding.UTF8.GetBytes(line + "\n"), null, []);
+        writer.Write(write);
+        if (write.Failure is Exception e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         json = j;
         playerData.data = record;
         LoadedFrom = MainFilePath;

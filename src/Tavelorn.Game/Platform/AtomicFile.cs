@@ -21,15 +21,9 @@ public static class AtomicFile
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
-        PrivateFile.CreateDirectory(dir);
-        string temp = Path.Combine(dir, TempPrefix(full) + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
+        string temp = WriteTemporary(full, dir, contents);
         try
         {
-            using (var stream = new FileStream(temp, PrivateFile.CreateNewOptions()))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
             File.Move(temp, full, overwrite: true);
         }
         catch
@@ -38,6 +32,69 @@ public static class AtomicFile
             throw;
         }
         PrivateFile.FlushDirectory(dir);
+    }
+
+    /// <summary>A file and its whole new contents, for <see cref="WriteAll"/>.</summary>
+    public readonly record struct Entry(string Path, ReadOnlyMemory<byte> Contents);
+
+    /// <summary>
+    /// Replaces several files as <see cref="WriteAllBytes"/> does, in one flush: every temporary file is written and
+    /// flushed first, then each is renamed over its target in the order given, and each folder is flushed once.
+    /// A failure before the renames leaves every target as it was; one during them leaves the files before it
+    /// replaced and the rest as they were.
+    /// </summary>
+    public static void WriteAll(ReadOnlySpan<Entry> files)
+    {
+        var targets = new string[files.Length];
+        var temps = new string?[files.Length];
+        int renamed = 0;
+        try
+        {
+            for (int i = 0; i < files.Length; i++)
+            {
+                targets[i] = Path.GetFullPath(files[i].Path);
+                temps[i] = WriteTemporary(targets[i], Path.GetDirectoryName(targets[i])!, files[i].Contents.Span);
+            }
+            for (; renamed < files.Length; renamed++)
+            {
+                File.Move(temps[renamed]!, targets[renamed], overwrite: true);
+                temps[renamed] = null;
+            }
+        }
+        catch
+        {
+            foreach (string? temp in temps)
+                if (temp is not null) TryDelete(temp);
+            throw;
+        }
+        finally
+        {
+            var flushed = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = 0; i < renamed; i++)
+            {
+                string dir = Path.GetDirectoryName(targets[i])!;
+                if (flushed.Add(dir)) PrivateFile.FlushDirectory(dir);
+            }
+        }
+    }
+
+    // A new temporary file beside the target holding the contents, flushed to disk; deleted again when that fails.
+    private static string WriteTemporary(string full, string dir, ReadOnlySpan<byte> contents)
+    {
+        PrivateFile.CreateDirectory(dir);
+        string temp = Path.Combine(dir, TempPrefix(full) + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
+        try
+        {
+            using var stream = new FileStream(temp, PrivateFile.CreateNewOptions());
+            stream.Write(contents);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+        return temp;
     }
 
     /// <summary>

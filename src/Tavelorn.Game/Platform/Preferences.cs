@@ -3,6 +3,11 @@ using System.Text.Json;
 namespace Tavelorn.Game.Platform;
 
 /// <summary>Text values by key, kept in one JSON file in the data directory and rewritten atomically on every change.</summary>
+/// <remarks>
+/// The save writer changes values from its own thread (<see cref="SetStringsAfter"/>) while the frame thread reads
+/// them, so every use of the values takes a lock; and the file is written by one writer at a time, each write with
+/// the values of its moment, so an older set of values never replaces a newer one on disk.
+/// </remarks>
 public sealed class Preferences
 {
     /// <summary>
@@ -13,6 +18,7 @@ public sealed class Preferences
 
     private readonly string? path;
     private readonly SortedDictionary<string, string> values = new(StringComparer.Ordinal);
+    private readonly Lock fileGate = new();
 
     /// <summary>Opens the store at <paramref name="path"/>; with no path the values live in memory only.</summary>
     public Preferences(string? path, DebugLog? log = null)
@@ -46,16 +52,60 @@ public sealed class Preferences
     public const string FileName = "preferences.json";
 
     /// <summary>The value stored under <paramref name="key"/>, or null.</summary>
-    public string? GetString(string key) => values.TryGetValue(key, out var v) ? v : null;
+    public string? GetString(string key)
+    {
+        lock (values) return values.TryGetValue(key, out var v) ? v : null;
+    }
 
     /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (values) return values.ContainsKey(key);
+    }
 
     /// <summary>Stores a value and writes the file.</summary>
     public void SetString(string key, string value)
     {
-        values[key] = value;
-        if (path is not null) AtomicFile.WriteAllText(path, JsonSerializer.Serialize(values));
+        lock (fileGate)
+        {
+            byte[] bytes;
+            lock (values)
+            {
+                values[key] = value;
+                if (path is null) return;
+                bytes = JsonSerializer.SerializeToUtf8Bytes(values);
+            }
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="first"/> and then stores <paramref name="entries"/>, the file of the values written in
+    /// the same flush (<see cref="AtomicFile.WriteAll"/>) and renamed after <paramref name="first"/>: the save and the
+    /// time it was made share one flush. Nothing is stored when the write fails.
+    /// </summary>
+    public void SetStringsAfter(AtomicFile.Entry first, IReadOnlyList<KeyValuePair<string, string>> entries)
+    {
+        lock (fileGate)
+        {
+            if (path is null)
+            {
+                AtomicFile.WriteAll([first]);
+            }
+            else
+            {
+                byte[] bytes;
+                lock (values)
+                {
+                    var next = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
+                    foreach (var (key, value) in entries) next[key] = value;
+                    bytes = JsonSerializer.SerializeToUtf8Bytes(next);
+                }
+                AtomicFile.WriteAll([first, new AtomicFile.Entry(path, bytes)]);
+            }
+            lock (values)
+                foreach (var (key, value) in entries) values[key] = value;
+        }
     }
 
     // An oversized file is kept aside, not read: it is no file this game wrote.

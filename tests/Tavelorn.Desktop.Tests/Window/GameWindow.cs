@@ -91,12 +91,16 @@ public sealed class GameWindow : IDisposable
     /// Starts the game as <see cref="Start"/> does, on a data folder that already holds a save of <paramref name="saved"/>
     /// (written by the game's own save system), as a returning player's folder would.
     /// </summary>
-    public static GameWindow StartWithSave(string display, PlayerData saved, params string[] args)
+    public static GameWindow StartWithSave(string display, PlayerData saved, params string[] args) =>
+        StartWithSave(display, saved, new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the game as <see cref="StartWithSave(string, PlayerData, string[])"/> does, with <paramref name="environment"/> added to its environment.</summary>
+    public static GameWindow StartWithSave(string display, PlayerData saved, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string directory = Directory.CreateTempSubdirectory("tavelorn-window-").FullName;
         var saves = new SaveSystem(Services.ForDirectory(directory, DebugLog.InMemory(), new SeededRandom(1)));
         saves.SavePlayer(saved);
-        return new(display, directory, args);
+        return new(display, directory, args, environment);
     }
 
     /// <summary>Starts the game as <see cref="Start"/> does, on a data folder <paramref name="prepare"/> filled first.</summary>
@@ -106,10 +110,6 @@ public sealed class GameWindow : IDisposable
         prepare(directory);
         return new(display, directory, args);
     }
-
-    /// <summary>Starts the game as <see cref="Start"/> does, with <paramref name="environment"/> added to its environment.</summary>
-    public static GameWindow StartWithEnvironment(string display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
-        new(display, Directory.CreateTempSubdirectory("tavelorn-window-").FullName, args, environment);
 
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
     public static GameWindow StartAgain(GameWindow earlier, params string[] args) => new(earlier.Display, earlier.DataDirectory, args);
@@ -176,6 +176,27 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Waits until the game's window has its final title, which it takes once the first frame is drawn.</summary>
     public void WaitForWindow() => WaitForWindow("^Tavelorn Idle$");
+
+    /// <summary>
+    /// Looks for a window whose title matches <paramref name="titlePattern"/> every few milliseconds, for a title that
+    /// stands only a moment (xdotool's own --sync looks twice a second); true once found, false after <paramref name="timeout"/>.
+    /// </summary>
+    public bool WatchForTitle(string titlePattern, TimeSpan timeout)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < timeout && !process.HasExited)
+        {
+            try
+            {
+                if (Tools.Run("xdotool", ["search", "--name", titlePattern], Display, ToolTimeout).Trim().Length > 0) return true;
+            }
+            catch (InvalidOperationException) // none yet: xdotool says so with a failing exit code
+            {
+            }
+            Thread.Sleep(5);
+        }
+        return false;
+    }
 
     /// <summary>Waits for a window whose title matches <paramref name="titlePattern"/> (a regular expression).</summary>
     public void WaitForWindow(string titlePattern)

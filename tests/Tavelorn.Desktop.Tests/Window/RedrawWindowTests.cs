@@ -23,7 +23,7 @@ public sealed partial class RedrawWindowTests(XServer x)
             "click Upgrades", "wait 0.4", "click MainButton", "wait 0.6"));
         try
         {
-            using var game = GameWindow.StartWithEnvironment(x.Display, new Dictionary<string, string> { ["TAVELORN_REDRAW"] = "check" },
+            using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["TAVELORN_REDRAW"] = "check" },
                 "--script", script, "--frames", "600");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
 

@@ -74,8 +74,10 @@ public class FrameLoopTests
     {
         using var g = new TestGame();
         g.Run(29, 0.5f);
+        g.Game.FinishSaves();
         Assert.DoesNotContain("Saved", g.Log.Lines);
         g.Run(1, 0.5f);
+        g.Game.FinishSaves(); // the autosave is written in the background, and told once written
         Assert.Single(g.Log.Lines, "Saved");
         Assert.Equal(0f, g.Game.saveTimer);
     }
@@ -98,6 +100,7 @@ public class FrameLoopTests
         g.Scene.Input.Press(Key.Escape);
         g.Run(1, 0.5f);
         Assert.True(g.Scene.QuitRequested);
+        g.Game.FinishSaves();
         Assert.Single(g.Log.Lines, "Saved");
     }
 

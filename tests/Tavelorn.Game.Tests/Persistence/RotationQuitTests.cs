@@ -80,9 +80,12 @@ public sealed class RotationQuitTests
         {
             if (game.HasExited) return $"save {saves}: the game ended by itself with code {game.ExitCode}";
             if (waited.Elapsed > TimeSpan.FromMinutes(2)) return $"save {saves}: only {seen} saves in two minutes";
-            DateTime m = WrittenAt(main), b = WrittenAt(backup);
-            if (m != mainAt && Length(main) > 0) { seen++; mainAt = m; }
-            if (b != backupAt && Length(backup) > 0) { seen++; backupAt = b; }
+            // Time and length from one look at each file: read apart, the empty file made at the first start and the
+            // first save over it could be counted as two saves.
+            var (m, mainLength) = Look(main);
+            var (b, backupLength) = Look(backup);
+            if (m != mainAt && mainLength > 0) { seen++; mainAt = m; }
+            if (b != backupAt && backupLength > 0) { seen++; backupAt = b; }
             Thread.Sleep(1);
         }
         return null;
@@ -137,7 +140,11 @@ public sealed class RotationQuitTests
     private static Process Start(string dll, string dir, params string[] more) =>
         HeadlessGame.Start(dll, ["--dt", Dt, "--data-dir", dir, .. more]).Process;
 
-    private static DateTime WrittenAt(string path) => File.Exists(path) ? File.GetLastWriteTimeUtc(path) : default;
+    private static (DateTime WrittenAt, long Length) Look(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? (file.LastWriteTimeUtc, file.Length) : (default, 0);
+    }
 
     private static long Length(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
 }

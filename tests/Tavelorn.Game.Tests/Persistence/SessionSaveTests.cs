@@ -10,6 +10,7 @@ public sealed class SessionSaveTests
     {
         using var first = new TestGame();
         first.Run(1000); // 16.7 s: one autosave on the way
+        first.Game.FinishSaves(); // written in the background, and told once written
         Assert.Contains("Saved", first.Log.Lines);
         first.Session.Shutdown();
         string state = first.Session.DumpState();

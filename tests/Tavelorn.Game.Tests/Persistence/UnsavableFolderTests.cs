@@ -65,13 +65,17 @@ public sealed class UnsavableFolderTests
         using (FolderFault.FullDisk(data))
         {
             using var g = new TestGame(dataDirectory: data);
-            g.Run(31 * 60); // two autosaves, both failing
+            g.Run(16 * 60); // an autosave, failing in the background
+            g.Game.FinishSaves();
+            g.Run(15 * 60); // another
+            g.Game.FinishSaves();
             Assert.Equal(2, g.Log.Lines.Count(l => l.StartsWith("Save failed", StringComparison.Ordinal)));
             Assert.Equal(1, g.Services.Notices.Count);
             Assert.False(g.Game.LastSaveSucceeded);
 
             File.Delete(Path.Combine(data, "fill"));
             g.Run(15 * 60);
+            g.Game.FinishSaves();
 
             Assert.True(g.Game.LastSaveSucceeded);
             Assert.Contains("Saved", g.Log.Lines);

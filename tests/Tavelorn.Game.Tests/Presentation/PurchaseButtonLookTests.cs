@@ -14,9 +14,9 @@ public class PurchaseButtonLookTests
     {
         using var g = new TestGame();
         g.Run(2);
-        // 15 × (1.15⁵ − 1) ÷ 0.15 = 101.14 and 15 × (1.15¹⁰ − 1) ÷ 0.15 = 304.56.
-        Assert.Equal("101.1", g.Scene.FindByPath("CPS_1_Upgrade_1_B5/Price")!.GetComponent<TextLabel>()!.Text);
-        Assert.Equal("304.6", g.Scene.FindByPath("CPS_1_Upgrade_1_B10/Price")!.GetComponent<TextLabel>()!.Text);
+        // 15 × (1.09⁵ − 1) ÷ 0.09 = 89.77 and 15 × (1.09¹⁰ − 1) ÷ 0.09 = 227.89.
+        Assert.Equal("89.8", g.Scene.FindByPath("CPS_1_Upgrade_1_B5/Price")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal("227.9", g.Scene.FindByPath("CPS_1_Upgrade_1_B10/Price")!.GetComponent<TextLabel>()!.Text);
         Assert.Null(g.Scene.FindByPath("CPS_1_Upgrade_1_B1/Price"));
     }
 
@@ -26,7 +26,7 @@ public class PurchaseButtonLookTests
         using var g = new TestGame();
         g.Run(2);
         Assert.Equal(Palette.ButtonDim, Face(g, "CPS_1_Upgrade_1_B1").Color);
-        g.Data.currency = new BigNum(120);
+        g.Data.currency = new BigNum(100);
         g.Run(1);
         Assert.Equal(Palette.ButtonLit, Face(g, "CPS_1_Upgrade_1_B1").Color);
         Assert.Equal(Palette.ButtonLit, Face(g, "CPS_1_Upgrade_1_B5").Color);
@@ -34,7 +34,7 @@ public class PurchaseButtonLookTests
 
         g.Game.standardUpgradeManager.BuyUpgrade("CPS_1_Upgrade_1_B5");
         g.Run(1);
-        // 18.86 left, and the next level costs 15 × 1.15⁵ = 30.17.
+        // 10.23 left, and the next level costs 15 × 1.09⁵ = 23.08.
         Assert.Equal(5, g.Data.standard_Upgrade_lvl_1);
         Assert.Equal(Palette.ButtonDim, Face(g, "CPS_1_Upgrade_1_B1").Color);
     }

@@ -35,8 +35,11 @@ public sealed class StallPlayTests
         // A payment of 0.2 on the first frame and then every fifth (a second's wait, resumed after the frame that
         // ends it, and paid on the next): frames 1, 6, …, 116 are 24 payments.
         Assert.Equal(4.8, g.Data.currency.ToDouble(), 9);
-        // The save timer reaches 15 s on frames 60 and 120.
-        Assert.Equal(2, g.Log.Lines.Count(l => l == "Saved"));
+        // The save timer reaches 15 s on frames 60 and 120: two saves made (the writer may write only the newer,
+        // should the first still wait when the second comes).
+        Assert.Equal(2, g.Session.SaveSystem.backUpCount);
+        g.Game.FinishSaves();
+        Assert.Contains("Saved", g.Log.Lines);
     }
 
     [Fact]

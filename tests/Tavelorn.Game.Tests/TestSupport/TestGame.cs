@@ -66,6 +66,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        Session.SaveSystem.WaitForWrites(); // nothing written into the folder once it is gone
         if (!ownsDirectory) return;
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
