@@ -1,6 +1,5 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
-using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Automation;
 
 namespace Tavelorn.Game.Scene;
