@@ -1,6 +1,5 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Presentation;
 using static Tavelorn.Game.Setup.SceneKit;
 

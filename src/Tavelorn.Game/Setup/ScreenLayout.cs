@@ -33,7 +33,7 @@ public sealed class ScreenLayout
 
     /// <summary>The tall window's arrangement: everything in one column, the tab bar at the bottom.</summary>
     public static readonly ScreenLayout Portrait = new("Portrait", Scene.DesignWidth, Scene.DesignHeight,
-        new Dictionary<string, RectF>
+        new Dictionary<string, RectF>(StringComparer.Ordinal)
         {
             ["InformationPanel"] = Layout.InfoPanel,
             ["MainPanel"] = Layout.MainPanel,
@@ -47,7 +47,7 @@ public sealed class ScreenLayout
     /// two portrait columns, which keeps the panels at their size and the text as large as the screen allows.
     /// </summary>
     public static readonly ScreenLayout Landscape = new("Landscape", 1088f, 612f,
-        new Dictionary<string, RectF>
+        new Dictionary<string, RectF>(StringComparer.Ordinal)
         {
             ["InformationPanel"] = new(14, 107, Layout.InfoPanel.Width, Layout.InfoPanel.Height),
             ["MainPanel"] = new(14, 255, Layout.MainPanel.Width, Layout.MainPanel.Height),

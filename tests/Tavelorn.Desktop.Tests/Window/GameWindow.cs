@@ -58,7 +58,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Where the game writes its shown objects (window pixels) at exit.</summary>
     public string UiPath => Path.Combine(DataDirectory, "dump-ui.json");
 
-    /// <summary>The X window id, once <see cref="WaitForWindow"/> found it.</summary>
+    /// <summary>The X window id, once <see cref="WaitForWindow()"/> found it.</summary>
     public string WindowId { get; private set; } = "";
 
     /// <summary>Client size of the window in pixels.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Desktop.Tests.Window;

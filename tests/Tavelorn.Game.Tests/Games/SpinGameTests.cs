@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tavelorn.Game.Games;
-using Tavelorn.Game.Platform;
 using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Games;

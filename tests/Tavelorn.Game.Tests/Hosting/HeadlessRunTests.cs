@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Tavelorn.Game.Hosting;
-using Tavelorn.Game.Setup;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Hosting;
@@ -65,9 +64,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1.7, mantissa * Math.Pow(10, exponent), 9); // three taps of 0.5 and one payment of 0.2
 
         using var ui = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "ui.json")));
-        var button = ui.RootElement.EnumerateArray().Single(e => e.GetProperty("path").GetString()!.EndsWith("/MainButton"));
+        var button = ui.RootElement.EnumerateArray().Single(e => e.GetProperty("path").GetString()!.EndsWith("/MainButton", StringComparison.Ordinal));
         Assert.True(button.GetProperty("w").GetDouble() > 100);
-        Assert.DoesNotContain(ui.RootElement.EnumerateArray(), e => e.GetProperty("path").GetString()!.EndsWith("/TapButton2"));
+        Assert.DoesNotContain(ui.RootElement.EnumerateArray(), e => e.GetProperty("path").GetString()!.EndsWith("/TapButton2", StringComparison.Ordinal));
     }
 
     [Fact]

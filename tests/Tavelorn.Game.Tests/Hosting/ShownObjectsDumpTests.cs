@@ -3,8 +3,6 @@ using Tavelorn.Game.Core;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Hosting;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Platform;
 

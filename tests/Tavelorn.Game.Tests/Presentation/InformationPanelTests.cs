@@ -1,5 +1,3 @@
-using Tavelorn.Game.Platform;
-
 namespace Tavelorn.Game.Tests.Presentation;
 
 public class InformationPanelTests

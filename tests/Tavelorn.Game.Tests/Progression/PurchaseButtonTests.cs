@@ -44,7 +44,7 @@ public sealed class PurchaseButtonTests : IDisposable
         var button = game.Scene.FindByPath(id);
         Assert.NotNull(button?.GetComponent<Button>());
         var d = game.Data;
-        int before = int.Parse(PlayedRecord.Snapshot(d)[levelField]);
+        int before = int.Parse(PlayedRecord.Snapshot(d)[levelField], System.Globalization.CultureInfo.InvariantCulture);
         d.currency = new BigNum(1, 100);
         d.product = new BigNum(1, 100);
 
@@ -52,7 +52,7 @@ public sealed class PurchaseButtonTests : IDisposable
         game.Game.standardUpgradeManager.BuyUpgrade(id);
         game.Game.productionUpgradeManager.BuyUpgrade(id);
 
-        Assert.Equal(before + levels, int.Parse(PlayedRecord.Snapshot(d)[levelField]));
+        Assert.Equal(before + levels, int.Parse(PlayedRecord.Snapshot(d)[levelField], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Theory]
