@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
 
 namespace Tavelorn.Bench;
 
 /// <summary>
-/// The headless frame of the full scene in steady state: every label rewritten, bars filled, income paid,
+/// The headless frame of the full scene in steady state, run through the host on its headless backend: every label rewritten, bars filled, income paid,
 /// autosaves included. Each invocation runs 10,000 frames, so the figures are per frame. Two records: a mid-game one,
 /// and a game at its highest levels (every row unlocked, four tap buttons, the auto-clicker at its cap, so a coin popup
 /// rises on nearly every frame).
@@ -14,8 +14,7 @@ namespace Tavelorn.Bench;
 public class FrameBenchmarks
 {
     private const int FramesPerInvoke = 10_000;
-    private GameSession session = null!;
-    private string dataDirectory = null!;
+    private InMemoryGame game = null!;
 
     /// <summary>Which record the frame runs on.</summary>
     [Params("MidGame", "MaxLevel")]
@@ -24,15 +23,10 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "tavelorn-bench", Guid.NewGuid().ToString("N"));
+        string dataDirectory = Path.Combine(Path.GetTempPath(), "tavelorn-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
-        session = GameScene.Build(new Services
-        {
-            DataDirectory = dataDirectory,
-            Preferences = new Preferences(Path.Combine(dataDirectory, Preferences.FileName)),
-            Random = new SeededRandom(1),
-        });
-        var data = session.Controller.data;
+        game = new InMemoryGame(preferences: new Preferences(Path.Combine(dataDirectory, Preferences.FileName)), dataDirectory: dataDirectory, log: DebugLog.Off);
+        var data = game.Data;
         // A mid-game record: big balances in letter notation, several upgrades, an auto-clicker running.
         data.currency = new BigNum(4.2, 14);
         data.product = new BigNum(3.3, 9);
@@ -42,7 +36,7 @@ public class FrameBenchmarks
         data.standard_Upgrade_lvl_5 = 20;
         data.production_upg_lvl2 = 12;
         if (Stage == "MaxLevel") MaxLevel(data);
-        for (int i = 0; i < 600; i++) session.Step(1f / 60f);
+        game.Run(600);
     }
 
     private static void MaxLevel(Tavelorn.Game.Core.PlayerData data)
@@ -64,11 +58,11 @@ public class FrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(dataDirectory, recursive: true);
+    public void Cleanup() => Directory.Delete(game.DataDirectory, recursive: true);
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public void HeadlessFrame()
     {
-        for (int i = 0; i < FramesPerInvoke; i++) session.Step(1f / 60f);
+        game.Run(FramesPerInvoke);
     }
 }

@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Perfolizer.Mathematics.OutlierDetection;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Bench;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Runtime.InteropServices;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
 
 namespace Tavelorn.Desktop;
 
@@ -27,7 +27,7 @@ internal static class CommandLine
     public const int BadCommandLine = 2;
 
     /// <summary>What each option that takes a value needs, in the words of its messages.</summary>
-    private static readonly Dictionary<string, string> ValueNeeds = new()
+    private static readonly Dictionary<string, string> ValueNeeds = new(StringComparer.Ordinal)
     {
         ["--frames"] = "a whole number",
         ["--dt"] = "a number of seconds",

@@ -74,7 +74,7 @@ internal sealed unsafe class GlxSubBuffer
         }
     }
 
-    /// <summary>Puts a rectangle of the back buffer on the screen; <paramref name="y"/> counts from the window's top.</summary>
+    /// <summary>Puts a rectangle of the back buffer on the screen; its rows count from the window's top, of <paramref name="windowHeight"/>.</summary>
     public void Copy(PixelRect r, int windowHeight) =>
         copySubBuffer(currentDisplay(), currentDrawable(), r.X, windowHeight - r.Y - r.Height, r.Width, r.Height);
 

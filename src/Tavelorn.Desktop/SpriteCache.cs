@@ -11,6 +11,7 @@ namespace Tavelorn.Desktop;
 /// </summary>
 public static class SpriteCache
 {
+    /// <summary>The cache file's name inside the cache folder.</summary>
     public const string FileName = "sprites.bin";
 
     private const int FormatVersion = 1;
@@ -138,7 +139,7 @@ public static class SpriteCache
             {
                 string name = r.ReadString();
                 int length = r.ReadInt32();
-                if (length != bytesPerSprite || !SpritePainter.Names.Contains(name)) return null;
+                if (length != bytesPerSprite || !SpritePainter.Names.Contains(name, StringComparer.Ordinal)) return null;
                 var pixels = r.ReadBytes(length);
                 if (pixels.Length != length || !sprites.TryAdd(name, pixels)) return null;
             }

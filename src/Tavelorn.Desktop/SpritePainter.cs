@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Tavelorn.Desktop;
@@ -210,7 +211,7 @@ public static class SpritePainter
         float dx = x - 0.5f, dy = y - 0.5f;
         float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
         if (ay > 0.42f || ax * 0.866f + ay * 0.5f > 0.42f * 0.866f + 0.02f) return Vector4.Zero;
-        var c = Rgb(0x3CCFB0);
+        Vector4 c;
         if (dy < -0.12f) c = Rgb(0x7FF0D8);
         else if (dx < 0) c = Rgb(0x2FB497);
         else c = Rgb(0x229A82);
@@ -249,7 +250,7 @@ public static class SpritePainter
     private static string DiceFaceName(int k) => DiceFacePrefix + k;
 
     private static Shader? DiceFaceFor(string name) =>
-        name.StartsWith(DiceFacePrefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(DiceFacePrefix.Length), out int k) && k is >= 0 and < 6
+        name.StartsWith(DiceFacePrefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(DiceFacePrefix.Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out int k) && k is >= 0 and < 6
             ? (x, y) => DiceFace(k + 1, x, y)
             : null;
 

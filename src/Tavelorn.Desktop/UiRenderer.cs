@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Setup;
 using static Raylib_cs.Raylib;
 using UiImage = Tavelorn.Game.Platform.Ui.Image;
 
@@ -15,9 +16,9 @@ namespace Tavelorn.Desktop;
 /// </summary>
 internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
 {
-    private static readonly Colour FieldText = Colour.FromHex("#E8EEF7");
-    private static readonly Colour FieldPlaceholder = Colour.FromHex("#8FA1BF");
-    private static readonly Colour FieldSelection = Colour.FromHex("#3D6FB8");
+    private static readonly Colour FieldText = Palette.Text;
+    private static readonly Colour FieldPlaceholder = Palette.TextMuted;
+    private static readonly Colour FieldSelection = Palette.FieldSelection;
 
     private readonly ClipStack clips = new();
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
@@ -224,7 +225,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         }
     }
 
-    private static Color ToColor(Colour c, float alpha) =>
+    internal static Color ToColor(Colour c, float alpha) =>
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * alpha * 255f + 0.5f, 0, 255));
 

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Tavelorn.Game.Platform;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,3 @@
-using Tavelorn.Balance;
-
 namespace Tavelorn.Balance.Tests;
 
 public class PacingMarksTests

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Progression;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Balance;
 
@@ -29,16 +30,9 @@ internal static class BalanceRun
 
     private static string Play(BalanceOptions o, string dir)
     {
-        var clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        var session = GameScene.Build(new Services
-        {
-            DataDirectory = dir,
-            Preferences = new Preferences(null),
-            Random = new SeededRandom(o.Seed),
-            Clock = clock,
-            Log = DebugLog.Off,
-        });
-        var game = session.Controller;
+        using var played = new InMemoryGame(seed: o.Seed, dataDirectory: dir, log: DebugLog.Off);
+        var clock = played.Clock;
+        var game = played.Game;
         var d = game.data;
         var bot = new BuyingBot(game, o.Strategy);
         var log = new List<(double Seconds, string Text)>();
@@ -69,7 +63,7 @@ internal static class BalanceRun
                 game.MainButton_Click(true);
                 taps -= 1;
             }
-            session.Step(o.FrameSeconds);
+            played.Run(1, o.FrameSeconds);
             clock.Advance(TimeSpan.FromSeconds(o.FrameSeconds));
 
             if (bot.BuyAll() && !firstBuy)

@@ -1,7 +1,7 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Progression;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Balance;
 
@@ -48,7 +48,7 @@ internal sealed class BuyingBot(GameController game, string strategy)
         bool productRow = false;
         if (strategy == "cheapest" && IsProductionUnlocked(0) && production.costs[0] <= d.currency && production.costs[0] < bestCost)
         {
-            (best, bestCost) = (ProductionUpgradeIds.Id(0, 1), production.costs[0]);
+            best = ProductionUpgradeIds.Id(0, 1);
             productRow = true;
         }
         if (best is null) return false;

@@ -17,7 +17,7 @@ public sealed partial class GameController
     public IEnumerator<float> SendEvent()
     {
         sent = true;
-        var parameters = new Dictionary<string, object>
+        var parameters = new Dictionary<string, object>(StringComparer.Ordinal)
         {
             ["total_spent"] = data.total_spent_games,
             ["total_earned"] = data.total_earned_games,

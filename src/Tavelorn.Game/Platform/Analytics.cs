@@ -43,7 +43,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
 
     private readonly AnalyticsFile file;
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private readonly ArrayBufferWriter<byte> line = new(512);
     private readonly Utf8JsonWriter json;
     private readonly EventHandler onExit;
@@ -56,7 +56,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         onExit = (_, _) => Flush(ExitWait);
         AppDomain.CurrentDomain.ProcessExit += onExit;
         file.Start();
-        Task.Run(WarmUp);
+        _ = Task.Run(WarmUp);
     }
 
     /// <inheritdoc />
@@ -103,7 +103,7 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
 
     // Values of each kind; numbers of several shapes and names of several lengths, as the writer takes a different
     // way for each (whole or fractional numbers, exponents; short texts, and long ones copied many characters a step).
-    private static readonly Dictionary<string, object> WarmUpValues = new()
+    private static readonly Dictionary<string, object> WarmUpValues = new(StringComparer.Ordinal)
     {
         ["eight_or_more"] = "eight or more", ["sixteen_or_more_chars"] = "sixteen or more chars",
         ["a_parameter_of_thirty_two_or_more_characters"] = "a text value of thirty-two or more characters",

@@ -2,6 +2,8 @@ using System.Globalization;
 
 namespace Tavelorn.Game.Platform;
 
+// Every form of the text is culture-independent (the provider is ignored), so callers need not pass one.
+[Meziantou.Analyzer.Annotations.CultureInsensitiveType]
 public readonly partial struct BigNum
 {
     /// <summary>Marks the default form in the parsed format.</summary>

@@ -35,5 +35,6 @@ public sealed class DataDirectoryLock : IDisposable
         }
     }
 
+    /// <summary>Lets go of the lock, so another game may use the data directory.</summary>
     public void Dispose() => stream.Dispose();
 }

@@ -20,7 +20,7 @@ public sealed class LogFile : IDisposable
 
     private readonly string path;
     private readonly long maxBytes;
-    private readonly object gate = new();
+    private readonly Lock gate = new();
     private StreamWriter? writer;
     private long length;
 

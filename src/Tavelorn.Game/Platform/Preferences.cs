@@ -18,7 +18,7 @@ public sealed class Preferences
 
     private readonly string? path;
     private readonly SortedDictionary<string, string> values = new(StringComparer.Ordinal);
-    private readonly object fileGate = new();
+    private readonly Lock fileGate = new();
 
     /// <summary>Opens the store at <paramref name="path"/>; with no path the values live in memory only.</summary>
     public Preferences(string? path, DebugLog? log = null)

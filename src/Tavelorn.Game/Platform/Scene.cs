@@ -8,7 +8,7 @@ namespace Tavelorn.Game.Platform;
 /// The running scene: the object tree, its components in the order they were added, timed routines,
 /// pointer events and the frame clock. A frame is: pointer events, every component's step, routines
 /// that are due, every component's after-step, then removal of objects whose delay has ended.
-/// The host (window or headless runner) supplies each frame's duration and input.
+/// The host (Hosting.GameHost, on the window's backend or the headless one) supplies each frame's duration and input.
 /// </summary>
 public sealed class Scene
 {
@@ -54,8 +54,8 @@ public sealed class Scene
     public EventSystem Events { get; }
 
     /// <summary>
-    /// What the screen shows: the window takes it after every step; a run without one takes it when the pointer needs
-    /// it (<see cref="CurrentView"/>).
+    /// What the screen shows: the host takes it after every frame it shows (the window's); a run without a window
+    /// takes it when the pointer or the dump needs it (<see cref="CurrentView"/>).
     /// </summary>
     public FrameView View { get; } = new();
 

@@ -13,6 +13,7 @@ public sealed class SaveButtonFeedback : Component
     /// <summary>Seconds the outcome stays on the button.</summary>
     public const float ShowSeconds = 1.5f;
 
+    /// <summary>The button's captions: at rest, after a save that worked, and after one that failed.</summary>
     public const string Idle = "Save", Done = "Saved", Failed = "Save failed";
 
     /// <summary>The controller that saves.</summary>

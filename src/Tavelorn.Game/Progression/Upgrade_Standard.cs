@@ -26,7 +26,7 @@ public sealed class Upgrade_Standard : Component
     public Image[] costBars = new Image[Count];
     /// <summary>Cost bars filled from the coin balance itself.</summary>
     public Image[] costBarSmooth = new Image[Count];
-    private string[] upgradeDesc = new string[Count];
+    private readonly string[] upgradeDesc = new string[Count];
     /// <summary>Price of one more level of each upgrade, as of the last refresh.</summary>
     public BigNum[] costs = new BigNum[Count];
     /// <summary>The eleven levels, as of the last refresh.</summary>

@@ -1,5 +1,5 @@
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
 
 namespace Tavelorn.Desktop.Tests.Window;
 
@@ -9,22 +9,11 @@ namespace Tavelorn.Desktop.Tests.Window;
 /// </summary>
 public sealed class FreshScene : IDisposable
 {
-    private readonly string directory = Directory.CreateTempSubdirectory("tavelorn-layout-").FullName;
+    private readonly InMemoryGame game = new(now: new DateTimeOffset(2025, 1, 1, 12, 0, 0, TimeSpan.Zero));
 
-    public FreshScene()
-    {
-        Session = GameScene.Build(new Services
-        {
-            DataDirectory = directory,
-            Preferences = new Preferences(null),
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTimeOffset(2025, 1, 1, 12, 0, 0, TimeSpan.Zero)),
-            Log = DebugLog.InMemory(),
-        });
-        for (int i = 0; i < 5; i++) Session.Step(1f / 60f);
-    }
+    public FreshScene() => game.Run(5);
 
-    public GameSession Session { get; }
+    public GameSession Session => game.Session;
 
     /// <summary>The rectangle of the shown object at <paramref name="path"/> (a name or "Parent/Name").</summary>
     public RectF RectOf(string path)
@@ -33,8 +22,5 @@ public sealed class FreshScene : IDisposable
         return o.WorldRect;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(directory, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -58,7 +58,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Where the game writes its shown objects (window pixels) at exit.</summary>
     public string UiPath => Path.Combine(DataDirectory, "dump-ui.json");
 
-    /// <summary>The X window id, once <see cref="WaitForWindow"/> found it.</summary>
+    /// <summary>The X window id, once <see cref="WaitForWindow()"/> found it.</summary>
     public string WindowId { get; private set; } = "";
 
     /// <summary>Client size of the window in pixels.</summary>
@@ -242,7 +242,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Window pixels of a point in design pixels, for the window's current size (and so its arrangement).</summary>
     public Vector2 ToWindow(Vector2 design)
     {
-        var layout = Game.Scene.ScreenLayout.For(Size.Width, Size.Height);
+        var layout = Game.Setup.ScreenLayout.For(Size.Width, Size.Height);
         return Letterbox.Fit(Size.Width, Size.Height, layout.Width, layout.Height).ToWindow(design);
     }
 

@@ -1,4 +1,4 @@
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Desktop.Tests.Window;
 

@@ -29,7 +29,7 @@ public sealed partial class RedrawWindowTests(XServer x)
 
             var result = CheckLine().Match(game.Output);
             Assert.True(result.Success, "no redraw check in the output:\n" + game.Output);
-            int inPart = int.Parse(result.Groups[1].Value), differed = int.Parse(result.Groups[2].Value);
+            int inPart = int.Parse(result.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), differed = int.Parse(result.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(inPart >= 30, $"only {inPart} frames were drawn in part");
             Assert.Equal(0, differed);
         }

@@ -40,8 +40,8 @@ public sealed class ScreenFile
     public static ScreenFile Read(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return new ScreenFile(bytes);
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return new ScreenFile(data);
     }
 }

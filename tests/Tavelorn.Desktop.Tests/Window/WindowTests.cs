@@ -2,8 +2,7 @@ using System.Numerics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Desktop.Tests.Window;
 

@@ -1,4 +1,3 @@
-using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Tests.TestSupport;

@@ -1,4 +1,4 @@
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Games;

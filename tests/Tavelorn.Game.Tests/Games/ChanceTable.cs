@@ -2,7 +2,6 @@ using Tavelorn.Game.Core;
 using Tavelorn.Game.Games;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Scene;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Games;

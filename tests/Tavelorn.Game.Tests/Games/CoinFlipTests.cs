@@ -1,5 +1,5 @@
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Games;
 

@@ -1,5 +1,5 @@
 using Tavelorn.Game.Games;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Games;
 
@@ -30,7 +30,7 @@ public class DiceGameTests
         Assert.Equal(wins ? 100.0 * multi : 0, t.Data.total_earned_games);
         Assert.Equal(wins ? 0 : 100.0, t.Data.total_lost_games);
         Assert.Equal(wins ? "He Win" : "He Lose", t.Game.Log.Lines[^2]);
-        Assert.Equal(Array.IndexOf(Bets, bet).ToString(), t.Game.Log.Lines[^1]);
+        Assert.Equal(Array.IndexOf(Bets, bet).ToString(System.Globalization.CultureInfo.InvariantCulture), t.Game.Log.Lines[^1]);
     }
 
     [Fact]

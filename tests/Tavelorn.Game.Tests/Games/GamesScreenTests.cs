@@ -1,6 +1,6 @@
-using Tavelorn.Game.Platform.Automation;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Games;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tavelorn.Game.Games;
-using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Games;
 

@@ -1,7 +1,5 @@
-using System.Text;
 using System.Text.RegularExpressions;
 using Tavelorn.Game.Core;
-using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Tests.TestSupport;

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using Tavelorn.Tests.Shared;
 
 namespace Tavelorn.Game.Tests.Persistence;

@@ -38,7 +38,7 @@ public sealed class OfflineTimeTests
         string text = OfflineTime.Encode(moment);
 
         Assert.StartsWith("-", text);
-        Assert.True(long.Parse(text) < 0);
+        Assert.True(long.Parse(text, System.Globalization.CultureInfo.InvariantCulture) < 0);
         Assert.DoesNotContain(",", text);
         Assert.True(OfflineTime.TryDecode(text, out var utc));
         Assert.Equal(moment.UtcDateTime, utc);

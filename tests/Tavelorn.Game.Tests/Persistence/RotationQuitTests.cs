@@ -18,7 +18,7 @@ public sealed class RotationQuitTests
     private const string Dt = "0.002";
     private const int FramesPerSave = 7500;
 
-    /// <summary>The game ends by itself after <paramref name="autosaves"/> autosaves; its closing save must be what loads next.</summary>
+    /// <summary>The game ends by itself after <c>autosaves</c> autosaves; its closing save must be what loads next.</summary>
     [DesktopBuildFact]
     public void After_a_quit_at_every_place_of_the_rotation_the_next_start_loads_the_closing_save()
     {
@@ -28,7 +28,7 @@ public sealed class RotationQuitTests
         Assert.All(failures, f => Assert.Null(f));
     }
 
-    /// <summary>The game is killed just after its <paramref name="saves"/>-th save (the fifth is the backup's).</summary>
+    /// <summary>The game is killed just after its <c>saves</c>-th save (the fifth is the backup's).</summary>
     [DesktopBuildFact]
     public void After_a_kill_just_after_each_save_of_the_rotation_the_next_start_loads_the_newest_file()
     {
@@ -97,7 +97,7 @@ public sealed class RotationQuitTests
         string state = Path.Combine(dir.Path, "state.json");
         // Half a save's worth of frames after the last autosave, so float drift of the timer cannot move a save.
         int frames = autosaves * FramesPerSave + FramesPerSave / 2;
-        using var game = Start(dll, dir.Path, "--frames", frames.ToString(), "--dump-state", state);
+        using var game = Start(dll, dir.Path, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump-state", state);
         if (!game.WaitForExit(TimeSpan.FromMinutes(2))) { game.Kill(); return $"{autosaves} autosaves: the game did not end"; }
         if (game.ExitCode != 0) return $"{autosaves} autosaves: exit code {game.ExitCode}";
 

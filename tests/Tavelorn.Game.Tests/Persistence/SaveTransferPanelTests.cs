@@ -2,7 +2,7 @@ using Tavelorn.Game.Core;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Presentation;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Persistence;

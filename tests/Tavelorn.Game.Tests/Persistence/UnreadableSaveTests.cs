@@ -1,6 +1,5 @@
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
-using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Persistence;
 
@@ -61,7 +60,7 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Contains(f.DataDirectory, f.Notices.Current);
         Assert.Contains("tavelorn: The save tavelornIdleGame.save could not be read", f.ConsoleOut.ToString());
         Assert.Contains("tavelorn: The save tavelornIdleGameBackup.save could not be read", f.ConsoleOut.ToString());
-        Assert.Contains(f.Log.Lines, l => l.StartsWith("Save tavelornIdleGame.save set aside as " + KeptMain));
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Save tavelornIdleGame.save set aside as " + KeptMain, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Tavelorn.Game.Core;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Persistence;
@@ -70,7 +69,7 @@ public sealed class UnsavableFolderTests
             g.Game.FinishSaves();
             g.Run(15 * 60); // another
             g.Game.FinishSaves();
-            Assert.Equal(2, g.Log.Lines.Count(l => l.StartsWith("Save failed")));
+            Assert.Equal(2, g.Log.Lines.Count(l => l.StartsWith("Save failed", StringComparison.Ordinal)));
             Assert.Equal(1, g.Services.Notices.Count);
             Assert.False(g.Game.LastSaveSucceeded);
 

@@ -7,7 +7,7 @@ namespace Tavelorn.Game.Tests.Platform;
 
 public class EventSystemTests
 {
-    private static (Tavelorn.Game.Platform.Scene Scene, Button Under, Button Over, List<string> Clicks) TwoButtons()
+    private static (Scene Scene, Button Under, Button Over, List<string> Clicks) TwoButtons()
     {
         var scene = BareScene.Create();
         var clicks = new List<string>();
@@ -20,7 +20,7 @@ public class EventSystemTests
         return (scene, a, b, clicks);
     }
 
-    private static void Press(Tavelorn.Game.Platform.Scene scene, Vector2 at, Vector2? releaseAt = null)
+    private static void Press(Scene scene, Vector2 at, Vector2? releaseAt = null)
     {
         scene.Input.PointerPosition = at;
         scene.Input.PointerHeld = true;

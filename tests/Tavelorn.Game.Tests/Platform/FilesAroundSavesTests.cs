@@ -1,6 +1,6 @@
 using System.Text.Json;
+using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
-using Tavelorn.Game.Scene;
 
 namespace Tavelorn.Game.Tests.Platform;
 

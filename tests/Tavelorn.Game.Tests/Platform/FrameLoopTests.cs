@@ -56,7 +56,7 @@ public class FrameLoopTests
         Assert.Equal(["h.created", "h.start", "h.step", "h.after", "h.step", "h.after"], log);
     }
 
-    private static IEnumerator<float> Counting(List<long> frames, Tavelorn.Game.Platform.Scene scene, float wait)
+    private static IEnumerator<float> Counting(List<long> frames, Scene scene, float wait)
     {
         frames.Add(scene.Frame);
         yield return wait;

@@ -89,29 +89,33 @@ public sealed class KilledStatisticsTests(ITestOutputHelper output)
 
     private static string[] Temporaries(string dir) => Directory.GetFiles(dir, ".analytics.jsonl.*.tmp");
 
-    // Whole lines only, each an event; the planted ones in order, all of them (the old file) or the newest thousand
-    // (the trimmed one), then the game's own.
+    // Whole lines only, each an event; the planted ones first and in order, ending with the newest (all of them in the
+    // old file, the newest thousand after the first trim, fewer or none once the game's own events have filled later
+    // trims: a fast headless game writes one every 90 frames), then the game's own.
     private static string? Check(string path)
     {
         var lines = File.ReadAllText(path);
         if (!lines.EndsWith('\n')) return "the file ends in a line cut short";
         var planted = new List<int>();
+        bool sawGame = false;
         foreach (string line in lines.Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             try
             {
                 using var doc = JsonDocument.Parse(line);
                 string name = doc.RootElement.GetProperty("event").GetString()!;
-                if (name == "e") planted.Add(doc.RootElement.GetProperty("parameters").GetProperty("i").GetInt32());
-                else if (planted.Count == 0) return "the game's event came before the planted ones";
+                if (name != "e") sawGame = true;
+                else if (sawGame) return "a planted event came after the game's own";
+                else planted.Add(doc.RootElement.GetProperty("parameters").GetProperty("i").GetInt32());
             }
             catch (JsonException)
             {
                 return "a line is not an event: " + line[..Math.Min(line.Length, 60)];
             }
         }
-        int first = planted.Count == 0 ? -1 : planted[0];
-        if (first != 0 && first != Planted - 1000) return $"the planted events begin at {first}";
+        if (planted.Count == 0) return null;
+        int first = planted[0];
+        if (first != 0 && first < Planted - 1000) return $"the planted events begin at {first}, older than the newest thousand";
         if (!planted.SequenceEqual(Enumerable.Range(first, Planted - first))) return "planted events are missing or out of order";
         return null;
     }

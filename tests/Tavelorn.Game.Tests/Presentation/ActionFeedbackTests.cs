@@ -210,13 +210,13 @@ public class ProductionResetOfferTests
         var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
         var button = g.Scene.FindByPath("ProductionReset")!.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
         Assert.Equal("+0 levels for now: production boost stays ×1.00", preview.Text);
-        Assert.Equal(Tavelorn.Game.Scene.Palette.ButtonDim, button.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.ButtonDim, button.Color);
 
         // 0.75 × 8000 = 6000 covers 2000 + 3500 for two levels, not the third at 6125 more.
         g.Data.currency = new BigNum(8000);
         g.Run(2);
         Assert.Equal("+2 levels: production boost ×1.00 → ×1.10", preview.Text);
-        Assert.Equal(Tavelorn.Game.Scene.Palette.Danger, button.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Danger, button.Color);
         Assert.Contains("keeps production levels", g.Scene.FindByPath("ProductionResetBox/ResetTerms")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
     }
 }
@@ -229,11 +229,11 @@ public class BalanceColourTests
         using var g = new TestGame();
         g.Run(2);
         var balance = g.Scene.FindByPath("InformationPanel/Balance")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
-        Assert.Equal(Tavelorn.Game.Scene.Palette.Gold, balance.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Gold, balance.Color);
         g.Click("TabBar/Production");
         Assert.StartsWith("Product: ", balance.Text);
-        Assert.Equal(Tavelorn.Game.Scene.Palette.Teal, balance.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Teal, balance.Color);
         g.Click("TabBar/Upgrades");
-        Assert.Equal(Tavelorn.Game.Scene.Palette.Gold, balance.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Gold, balance.Color);
     }
 }

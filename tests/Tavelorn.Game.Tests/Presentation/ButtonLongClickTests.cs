@@ -4,7 +4,6 @@ using Tavelorn.Game.Presentation;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class ButtonLongClickTests
 {
     private static readonly Colour Pressed = new(1, 0, 0), Released = new(0, 1, 0);

@@ -4,7 +4,6 @@ using Tavelorn.Game.Presentation;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class ChangeSpriteOnClickTests
 {
     [Fact]

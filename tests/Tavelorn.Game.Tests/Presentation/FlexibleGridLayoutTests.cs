@@ -4,7 +4,6 @@ using Tavelorn.Game.Presentation;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class FlexibleGridLayoutTests
 {
     private static (WidgetScene World, FlexibleGridLayout Grid, SceneObject[] Children) Grid(int children, FitType fit, RectF rect, Action<FlexibleGridLayout>? setup = null)

@@ -1,8 +1,5 @@
-using Tavelorn.Game.Platform;
-
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class InformationPanelTests
 {
     // A record whose amounts are easy to read: no upgrades, level 0, so the production multiplier is 1.

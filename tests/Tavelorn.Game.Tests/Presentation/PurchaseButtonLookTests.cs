@@ -1,6 +1,6 @@
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Presentation;

@@ -1,9 +1,8 @@
 using Tavelorn.Game.Platform.Ui;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class SettingsScreenTests
 {
     private static (string Name, string Example) Labels(PresentationGame g) =>

@@ -2,11 +2,10 @@ using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using System.Numerics;
-using Tavelorn.Game.Scene;
+using Tavelorn.Game.Setup;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class TabNavigationTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
-[Collection(SceneCollection.Name)]
 public class TapGridTests
 {
     [Fact]

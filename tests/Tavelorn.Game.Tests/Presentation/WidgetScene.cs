@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
-using GameScene = Tavelorn.Game.Platform.Scene;
 
 namespace Tavelorn.Game.Tests.Presentation;
 
@@ -10,10 +9,10 @@ internal sealed class WidgetScene
 {
     public WidgetScene()
     {
-        Scene = new GameScene(new Services { DataDirectory = Path.GetTempPath(), Preferences = new Preferences(null) });
+        Scene = new Scene(new Services { DataDirectory = Path.GetTempPath(), Preferences = new Preferences(null) });
     }
 
-    public GameScene Scene { get; }
+    public Scene Scene { get; }
 
     public SceneObject Object(string name, RectF rect, SceneObject? parent = null, bool image = true)
     {

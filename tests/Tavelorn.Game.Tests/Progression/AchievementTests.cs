@@ -3,7 +3,6 @@ using Tavelorn.Game.Platform.Ui;
 
 namespace Tavelorn.Game.Tests.Progression;
 
-[Collection(ProgressionCollection.Name)]
 public sealed class AchievementTests : IDisposable
 {
     private readonly ProgressionGame game = new();

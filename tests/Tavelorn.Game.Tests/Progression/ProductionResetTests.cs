@@ -3,7 +3,6 @@ using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Progression;
 
-[Collection(ProgressionCollection.Name)]
 public sealed class ProductionResetTests : IDisposable
 {
     private readonly ProgressionGame game = new();

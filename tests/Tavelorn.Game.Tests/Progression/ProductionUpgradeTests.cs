@@ -3,7 +3,6 @@ using Tavelorn.Game.Progression;
 
 namespace Tavelorn.Game.Tests.Progression;
 
-[Collection(ProgressionCollection.Name)]
 public sealed class ProductionUpgradeTests : IDisposable
 {
     private readonly ProgressionGame game = new();

@@ -5,7 +5,6 @@ using Tavelorn.Game.Tests.TestSupport;
 namespace Tavelorn.Game.Tests.Progression;
 
 /// <summary>Every purchase button of both upgrade screens exists under its identifier and buys its own levels.</summary>
-[Collection(ProgressionCollection.Name)]
 public sealed class PurchaseButtonTests : IDisposable
 {
     private static readonly string[] StandardStems =
@@ -45,7 +44,7 @@ public sealed class PurchaseButtonTests : IDisposable
         var button = game.Scene.FindByPath(id);
         Assert.NotNull(button?.GetComponent<Button>());
         var d = game.Data;
-        int before = int.Parse(PlayedRecord.Snapshot(d)[levelField]);
+        int before = int.Parse(PlayedRecord.Snapshot(d)[levelField], System.Globalization.CultureInfo.InvariantCulture);
         d.currency = new BigNum(1, 100);
         d.product = new BigNum(1, 100);
 
@@ -53,7 +52,7 @@ public sealed class PurchaseButtonTests : IDisposable
         game.Game.standardUpgradeManager.BuyUpgrade(id);
         game.Game.productionUpgradeManager.BuyUpgrade(id);
 
-        Assert.Equal(before + levels, int.Parse(PlayedRecord.Snapshot(d)[levelField]));
+        Assert.Equal(before + levels, int.Parse(PlayedRecord.Snapshot(d)[levelField], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Theory]

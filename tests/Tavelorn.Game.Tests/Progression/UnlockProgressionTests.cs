@@ -4,7 +4,6 @@ using Tavelorn.Game.Progression;
 
 namespace Tavelorn.Game.Tests.Progression;
 
-[Collection(ProgressionCollection.Name)]
 public sealed class UnlockProgressionTests : IDisposable
 {
     private readonly ProgressionGame game = new();

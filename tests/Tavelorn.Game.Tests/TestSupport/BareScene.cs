@@ -5,7 +5,7 @@ namespace Tavelorn.Game.Tests.TestSupport;
 /// <summary>An empty scene on in-memory services, for platform tests.</summary>
 public static class BareScene
 {
-    public static Tavelorn.Game.Platform.Scene Create() => new(new Services
+    public static Scene Create() => new(new Services
     {
         DataDirectory = Path.GetTempPath(),
         Preferences = new Preferences(null),

@@ -13,7 +13,7 @@ public sealed partial class FrameView
         if (parts.Image is { } image)
         {
             h = Mix(Mix(h, ColourBits(image.Color)), image.Outline is Colour outline ? ColourBits(outline) : 0x5EEDUL);
-            h = Mix(Mix(Mix(h, image.Filled ? Bits(image.FillAmount) : 0xF1UL), Bits(image.CornerRadius)), (ulong)(image.Sprite?.GetHashCode() ?? 0));
+            h = Mix(Mix(Mix(h, image.Filled ? Bits(image.FillAmount) : 0xF1UL), Bits(image.CornerRadius)), (ulong)(image.Sprite is null ? 0 : StringComparer.Ordinal.GetHashCode(image.Sprite)));
         }
         if (parts.Field is { } field)
         {

@@ -1,0 +1,152 @@
+using Tavelorn.Game.Hosting;
+using Tavelorn.Game.Platform.Ui;
+using static Raylib_cs.Raylib;
+
+namespace Tavelorn.Desktop;
+
+/// <summary>
+/// The window as <see cref="GameHost"/>'s backend: paces the frames (60 a second in front, 10 behind), reads the
+/// window's input in the arrangement that suits it (tall or wide), and draws a frame only when it shows something
+/// new, with the cursor and the background title kept up to date.
+/// </summary>
+internal sealed class WindowBackend : IHostBackend
+{
+    private const int ForegroundFps = 60, BackgroundFps = 10;
+
+    /// <summary>
+    /// Longest time a frame that has not changed stays on the screen of a window with focus without being drawn again,
+    /// to repair what a menu or a tooltip of the desktop painted over it (Raylib tells of no such damage).
+    /// In the background a frame is drawn only when it changed, or after a resize or a restore.
+    /// </summary>
+    private const double RefreshSeconds = 0.5;
+
+    /// <summary>
+    /// Shortest time between two drawn frames in the background, where nobody is playing: numbers that move every frame
+    /// (a counter catching up, a bar filling) are shown five times a second rather than ten.
+    /// </summary>
+    private const double BackgroundDrawSeconds = 0.2;
+
+    private readonly FrameCanvas canvas;
+    private readonly FontCache fonts;
+    private readonly WindowLayout layout;
+    private readonly string? screenshotAtExit;
+    private readonly Action closed;
+    private readonly PointerCursor cursor;
+    private readonly BackgroundTitle title = new();
+    private readonly FramePacer pacer = new() { Fps = ForegroundFps };
+    private readonly FrameStats stats;
+    private Letterbox box;
+    private bool background, minimised, repaint;
+    private ulong shown;
+    private double lastDrawn = double.NegativeInfinity, drawCost;
+    private string? pendingShot;
+
+    /// <summary>
+    /// A backend for <paramref name="session"/> in the open window; <paramref name="closed"/> runs after the closing
+    /// save (the window remembers its place and closes).
+    /// </summary>
+    public WindowBackend(GameSession session, FrameCanvas canvas, FontCache fonts, WindowLayout layout, string? screenshotAtExit, Action closed)
+    {
+        this.canvas = canvas;
+        this.fonts = fonts;
+        this.layout = layout;
+        this.screenshotAtExit = screenshotAtExit;
+        this.closed = closed;
+        cursor = new PointerCursor(session.Scene.Services.Log);
+        stats = new FrameStats(session.Scene.Services.Log);
+        box = layout.Follow(session.Scene);
+        Screenshot = path => pendingShot = path;
+    }
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public bool ShowsFrames => true;
+
+    public Action<string>? Screenshot { get; }
+
+    public HostFrame BeginFrame(GameSession session, int frame, bool pointerFree)
+    {
+        bool hidden = IsWindowMinimized(), unfocused = !IsWindowFocused() || hidden;
+        if (unfocused != background)
+        {
+            background = unfocused;
+            pacer.Fps = background ? BackgroundFps : ForegroundFps;
+            repaint = true; // a window coming back from behind others is drawn at once
+        }
+        if (hidden != minimised)
+        {
+            minimised = hidden;
+            repaint |= !hidden; // so is one coming back from the task bar
+        }
+        repaint |= IsWindowResized();
+        var (steady, calendar) = pacer.BeginFrame();
+
+        var scene = session.Scene;
+        box = layout.Follow(scene);
+        if (InputReader.Read(scene.Input, box, scene.Root.Rect, pointer: pointerFree)) WindowFrame.ToggleFullScreen();
+        return new HostFrame(steady, calendar, background, pacer.Fps);
+    }
+
+    // One moment for the fingerprint and the drawing, so the caret's blink agrees.
+    public (ViewPort Port, double Time) ViewOf(GameSession session) =>
+        (new ViewPort(box.Scale, box.OffsetX, box.OffsetY, GetScreenWidth(), GetScreenHeight()), GetTime());
+
+    public void Present(GameSession session, FrameView view, int frame)
+    {
+        cursor.Show(session.Scene.Events.PointerShape);
+        if (frame > 0) title.Update(background, session.Controller.currencyText);
+
+        // A frame that would look exactly like the one on the screen is not drawn again; that is most of the
+        // frames of a game left running, and drawing is most of what a frame costs. A minimised window shows
+        // nothing, so it draws nothing until it is restored. With focus, a refresh now and then repairs a window
+        // that the desktop painted over.
+        ulong signature = view.Fingerprint;
+        double sinceDrawn = pacer.Now - lastDrawn;
+        bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
+        bool draw = pendingShot is not null || frame < 2 || repaint ||
+            (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
+        // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
+        // freshest; a frame to be drawn keeps back the time its drawing took last.
+        pacer.EndFrame(reserve: draw ? drawCost : 0);
+        if (draw)
+        {
+            double drawStart = pacer.Now;
+            Draw(view, canvas, pendingShot);
+            shown = signature;
+            repaint = false;
+            lastDrawn = pacer.Now;
+            drawCost = lastDrawn - drawStart;
+        }
+        else
+        {
+            PollInputEvents();
+        }
+        stats.Count(draw, pacer.Now);
+        pendingShot = null;
+        if (frame == 0)
+        {
+            SetWindowTitle(WindowHost.Title);
+            FirstFrameReport.Shown();
+        }
+        fonts.EndFrame();
+    }
+
+    public void Closing(GameSession session)
+    {
+        if (screenshotAtExit is null) return;
+        var scene = session.Scene;
+        var (port, at) = ViewOf(session);
+        scene.View.Capture(scene, port, at);
+        Draw(scene.View, canvas, screenshotAtExit);
+    }
+
+    public void Closed(GameSession session) => closed();
+
+    private static void Draw(FrameView view, FrameCanvas canvas, string? screenshotPath)
+    {
+        BeginDrawing();
+        canvas.Draw(view); // covers the whole window
+        if (screenshotPath is not null) Screenshots.Save(screenshotPath);
+        canvas.Present(); // ends the frame: EndDrawing, or only the changed parts put on the screen
+    }
+}

@@ -1,0 +1,38 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+
+namespace Tavelorn.Game.Setup;
+
+/// <summary>The three tap popups: gold coins rising, the critical badge popping, green product rising.</summary>
+public static class Popups
+{
+    /// <summary>How far a coin popup rises, in design pixels.</summary>
+    public const float RiseDistance = 80f;
+
+    /// <summary>Hands the popup templates to the controller.</summary>
+    public static void Build(GameController game)
+    {
+        game.onClickAnimation = new Template("ClickPopup", scene =>
+            Make(scene, "ClickPopup", Palette.Gold, 24f, AnimationState.RiseAndFade("ClickGain", 1f, RiseDistance), popup => new OnClickAnim { game = game }));
+        game.crit = new Template("CriticalPopup", scene =>
+            Make(scene, "CriticalPopup", Palette.Danger, 30f, AnimationState.Pop("CriticalClick", 2.2f, 30f), popup => new CriticalClick()));
+        game.productGain = new Template("ProductPopup", scene =>
+            Make(scene, "ProductPopup", Palette.Teal, 22f, AnimationState.RiseAndFade("ProductGain", 2.2f, RiseDistance * 1.2f), popup => new ProductGain()));
+    }
+
+    // The copy's root holds nothing itself; its child carries the component, so removing that child's parent removes the copy.
+    private static SceneObject Make(Scene scene, string name, Colour colour, float size, AnimationState state, Func<SceneObject, PopupBase> component)
+    {
+        var root = scene.CreateObject(name, null, new RectF(0, 0, 1, 1));
+        var popup = scene.CreateObject("Popup", root, new RectF(-100, -20 - size, 200, size + 12));
+        // The dark rim keeps gold readable on the gold coin and red on gold.
+        var label = popup.AddComponent(new TextLabel { FontSize = size, Color = colour, Align = TextAlign.Center, Outline = Palette.PopupRim });
+        var animator = popup.AddComponent(new Animator(state));
+        var c = component(popup);
+        c.animator = animator;
+        c.theText = label;
+        popup.AddComponent(c);
+        return root;
+    }
+}

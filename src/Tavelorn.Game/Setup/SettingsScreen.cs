@@ -1,0 +1,75 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Presentation;
+using static Tavelorn.Game.Setup.SceneKit;
+
+namespace Tavelorn.Game.Setup;
+
+/// <summary>
+/// The settings screen, top to bottom: the notation card, Save and Help (the in-game guide), and the press-and-hold full reset.
+/// The band from y = 250 to 450 is left for the save export and import panel.
+/// </summary>
+public static class SettingsScreen
+{
+    /// <summary>Seconds the full reset must be held.</summary>
+    public const float FullResetHoldSeconds = 2f;
+
+    private const float Left = 8f, Width = 500f, ButtonHeight = 52f;
+
+    /// <summary>Builds the screen and wires it to the controller and the save system.</summary>
+    public static void Build(Scene scene, SceneObject screen, GameController game, SaveSystem saveSystem)
+    {
+        var card = Panel(scene, screen, "NotationCard", new RectF(Left, 8, Width, 100), Palette.Panel, 14f);
+        card.GetComponent<Image>()!.RaycastTarget = false;
+        var name = Label(scene, card, "NotationName", new RectF(16, 12, 310, 34), "", Normal, Palette.Text);
+        var example = Label(scene, card, "NotationExample", new RectF(16, 52, 310, 30), "", Small, Palette.TextMuted);
+        var settings = screen.AddComponent(new SettingsManager
+        {
+            game = game,
+            notationType_Text = name,
+            notationExample_Text = example,
+        });
+        Button(scene, card, "ChangeNotation", new RectF(340, 24, 144, ButtonHeight), "Change", settings.ChangeNotation);
+
+        var save = Button(scene, screen, "SaveButton", new RectF(Left, 120, 245, ButtonHeight), SaveButtonFeedback.Idle);
+        var feedback = save.Owner.AddComponent(new SaveButtonFeedback
+        {
+            game = game,
+            caption = save.Owner.GetComponentInChildren<TextLabel>()!,
+            idleColour = Palette.Text,
+            doneColour = Palette.Teal,
+            failedColour = Palette.DangerText,
+        });
+        save.OnClick(feedback.SaveAndShow);
+        save.Owner.AddComponent(new SaveShortcut { feedback = feedback });
+        Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help", settings.OpenHelp);
+        BuildFullReset(scene, screen, game, new RectF(Left, 184, 290, 56));
+        SoundControls.Build(scene, screen, new RectF(Left + 300, 184, Width - 300, 56));
+
+        game.settings = settings;
+        SaveTransferPanel.Build(scene, screen, game, saveSystem, new RectF(Left, 250, Width, 196));
+        // Built last so that, while open, the guide lies over everything else on the screen.
+        settings.showHelp = HelpPanel.Build(scene, screen);
+    }
+
+    // A red bar-shaped button that fills while held and wipes the game once full.
+    private static void BuildFullReset(Scene scene, SceneObject screen, GameController game, RectF rect)
+    {
+        const float radius = 12f;
+        var reset = Panel(scene, screen, "FullReset", rect, Palette.Danger, radius);
+        var fill = scene.CreateObject("Fill", reset, new RectF(0, 0, rect.Width, rect.Height))
+            .AddComponent(new Image { Color = Colour.White.WithAlpha(0.28f), CornerRadius = radius, Filled = true, FillAmount = 0f, RaycastTarget = false });
+        Label(scene, reset, "Label", new RectF(4, 0, rect.Width - 8, rect.Height), "Hold to reset everything", Normal, Palette.Text, TextAlign.Center);
+        var hold = reset.AddComponent(new Button_LongClick
+        {
+            reqHoldTime = FullResetHoldSeconds,
+            fillImage = fill,
+            buttonRelease = Palette.Danger,
+            buttonPress = Palette.DangerPressed,
+        });
+        hold.onLongClick.Add(game.FullReset);
+        hold.onLongClick.Add(() => scene.Services.Sound.Play(Platform.Audio.SoundCue.FullReset));
+    }
+}

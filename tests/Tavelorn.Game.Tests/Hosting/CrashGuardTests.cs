@@ -1,0 +1,147 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Hosting;
+using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
+using Tavelorn.Game.Tests.TestSupport;
+
+namespace Tavelorn.Game.Tests.Hosting;
+
+/// <summary>A frame that throws ends the game with its progress kept and a report left, never with a lost run.</summary>
+public class CrashGuardTests
+{
+    private sealed class FailsAt(int frame) : Component
+    {
+        private int frames;
+
+        public override void Step(float deltaTime)
+        {
+            if (++frames == frame) throw new InvalidOperationException("a fault in a frame");
+        }
+    }
+
+    private static (int? Code, string Errors) RunUntilFault(TestGame g, Action<PlayerData>? spoil = null)
+    {
+        g.Scene.CreateObject("Faulty").AddComponent(new FailsAt(30));
+        var errors = new StringWriter();
+        int? code = CrashGuard.Run(g.Session, g.Services, () =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                if (i == 10) spoil?.Invoke(g.Data);
+                g.Session.Step(TestGame.Dt);
+            }
+        }, errors);
+        return (code, errors.ToString());
+    }
+
+    [Fact]
+    public void The_progress_up_to_the_fault_is_saved_and_a_report_is_left()
+    {
+        using var g = new TestGame();
+        g.Run(5);
+        g.Data.currency = new BigNum(12_345);
+        var (code, errors) = RunUntilFault(g);
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        var saves = new SaveSystem(g.Services);
+        var loaded = new PlayerData();
+        Assert.True(saves.LoadSaveFile(ref loaded, saves.MainFilePath));
+        Assert.Equal(g.Data.currency, loaded.currency);
+        Assert.Contains("progress was saved", errors);
+        Assert.Contains("a fault in a frame", File.ReadAllText(Path.Combine(g.DataDirectory, CrashGuard.ReportFileName)));
+    }
+
+    [Fact]
+    public void A_record_the_fault_left_damaged_is_not_saved_over_the_last_good_save()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        g.Data.currency = new BigNum(500);
+        saves.SavePlayer(g.Data);
+        string before = File.ReadAllText(saves.MainFilePath);
+
+        var (code, errors) = RunUntilFault(g, spoil: data => data.currency = new BigNum(double.NaN));
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Equal(before, File.ReadAllText(saves.MainFilePath));
+        Assert.Contains("not saved again", errors);
+    }
+
+    [Fact]
+    public void A_save_that_fails_after_the_fault_is_reported_as_failed_not_as_saved()
+    {
+        using var g = new TestGame();
+        // A folder where the save file should be: the save cannot replace it, as on a full or read-only disk.
+        Directory.CreateDirectory(new SaveSystem(g.Services).MainFilePath);
+        var (code, errors) = RunUntilFault(g);
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains("Saving after the error failed", errors);
+        Assert.DoesNotContain("progress was saved", errors);
+    }
+
+    [Fact]
+    public void Frames_that_end_normally_return_nothing_and_leave_no_report()
+    {
+        using var g = new TestGame();
+        Assert.Null(CrashGuard.Run(g.Session, g.Services, () => g.Run(10)));
+        Assert.False(File.Exists(Path.Combine(g.DataDirectory, CrashGuard.ReportFileName)));
+    }
+
+    [Fact]
+    public void A_record_whose_coins_went_out_of_shape_is_not_saved_over_the_last_good_save()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        saves.SavePlayer(Records(500));
+        string before = File.ReadAllText(saves.MainFilePath);
+
+        // 1e43 held at exponent 0: the balance's fixed text form fails on it.
+        var (code, errors) = RunUntilFault(g, spoil: data => data.currency = BigNum.FromRaw(1e43, 0));
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Equal(before, File.ReadAllText(saves.MainFilePath));
+        Assert.Contains("not saved again", errors);
+    }
+
+    [Fact]
+    public void A_fault_before_the_first_save_sets_the_loaded_file_aside_and_the_next_start_runs_on_the_other()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i)); // 100 … 400 to the main file, 500 to the backup
+        File.SetLastWriteTimeUtc(saves.BackupFilePath, DateTime.UtcNow.AddMinutes(-1));
+        string main = File.ReadAllText(saves.MainFilePath);
+
+        var (code, errors) = RunUntilFault(g); // loads the main file (400), fails at frame 30, long before an autosave
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains("next start uses the other save", errors);
+        var kept = Directory.GetFiles(g.DataDirectory, "tavelornIdleGame.crashed-*.save");
+        Assert.Equal(main, File.ReadAllText(Assert.Single(kept)));
+        var next = new PlayerData();
+        new SaveSystem(g.Services).LoadPlayer(ref next);
+        Assert.Equal(500, next.currency.ToDouble());
+    }
+
+    [Fact]
+    public void A_fault_after_a_save_of_this_run_saves_as_usual_and_sets_nothing_aside()
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i));
+        g.Run(5);
+        g.Game.SaveOnClick();
+        g.Data.currency = new BigNum(777);
+
+        var (code, errors) = RunUntilFault(g);
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains("progress was saved", errors);
+        Assert.Empty(Directory.GetFiles(g.DataDirectory, "*.crashed-*.save"));
+        var next = new PlayerData();
+        new SaveSystem(g.Services).LoadPlayer(ref next);
+        Assert.Equal(777, next.currency.ToDouble());
+    }
+
+    private static PlayerData Records(double coins) => new() { currency = coins, totalCurrency = coins };
+}
