@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tavelorn.Tests.Shared;
 
 namespace Tavelorn.Desktop.Tests.Window;
 
@@ -51,7 +52,7 @@ public class XServer : IDisposable
     {
         for (int n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb")
             {
                 UseShellExecute = false,
@@ -82,6 +83,21 @@ public class XServer : IDisposable
         throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :189.");
     }
 
+    // A display is taken while the server named in its lock file runs. A lock left by a server that was killed names a
+    // process that is gone; Xvfb itself clears such a lock and its socket, so the number is free to use again.
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture, out int pid)
+                || Directory.Exists($"/proc/{pid}") || !Directory.Exists("/proc/self");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     private static bool OwnsLock(int n, Process process)
     {
         try { return File.ReadAllText($"/tmp/.X{n}-lock").Trim() == process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture); }
@@ -95,7 +111,10 @@ public class XServer : IDisposable
         if (xvfb is null) return;
         if (!xvfb.HasExited)
         {
-            xvfb.Kill();
+            // Asked to end, the server removes its lock file and socket; killed outright it leaves them behind.
+            try { Signals.Send(xvfb.Id, Signals.Terminate); }
+            catch (InvalidOperationException) { } // it ended by itself meanwhile
+            if (!xvfb.WaitForExit(5000)) xvfb.Kill();
             xvfb.WaitForExit(5000);
         }
         xvfb.Dispose();
