@@ -40,17 +40,8 @@ public sealed class KilledSaveTests(ITestOutputHelper output)
             {
                 string mainPath = Path.Combine(dir, "tavelornIdleGame.save");
                 DateTime before = File.Exists(mainPath) ? File.GetLastWriteTimeUtc(mainPath) : DateTime.MinValue;
-                using var game = Process.Start(new ProcessStartInfo("dotnet")
-                {
-                    ArgumentList = { dll, "--headless", "--frames", "1000000", "--dt", "1", "--data-dir", dir },
-                    UseShellExecute = false,
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                })!;
-                game.OutputDataReceived += (_, _) => { };
-                game.ErrorDataReceived += (_, _) => { };
-                game.BeginOutputReadLine();
-                game.BeginErrorReadLine();
+                using var running = HeadlessGame.Start(dll, ["--frames", "1000000", "--dt", "1", "--data-dir", dir]);
+                var game = running.Process;
 
                 bool whileSaving = rng.Next(5) != 0; // one kill in five lands anywhere, start-up included
                 if (whileSaving)

@@ -39,17 +39,8 @@ public sealed class KilledStatisticsTests(ITestOutputHelper output)
             for (int k = 0; k < KillsPerWorker; k++)
             {
                 Plant(path);
-                using var game = Process.Start(new ProcessStartInfo("dotnet")
-                {
-                    ArgumentList = { dll, "--headless", "--frames", "1000000", "--dt", "1", "--data-dir", dir },
-                    UseShellExecute = false,
-                    RedirectStandardOutput = true,
-                    RedirectStandardError = true,
-                })!;
-                game.OutputDataReceived += (_, _) => { };
-                game.ErrorDataReceived += (_, _) => { };
-                game.BeginOutputReadLine();
-                game.BeginErrorReadLine();
+                using var running = HeadlessGame.Start(dll, ["--frames", "1000000", "--dt", "1", "--data-dir", dir]);
+                var game = running.Process;
 
                 var deadline = Stopwatch.StartNew();
                 while (deadline.ElapsedMilliseconds < 20_000 && !game.HasExited && Temporaries(dir).Length == 0) { }
