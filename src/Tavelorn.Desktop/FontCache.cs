@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -8,12 +9,15 @@ namespace Tavelorn.Desktop;
 /// Sizes not used for a while are unloaded, so resizing the window does not pile up atlases.
 /// Falls back to Raylib's built-in font when no TrueType file was found.
 /// </summary>
-internal sealed class FontCache : ITextMeasure, IDisposable
+internal sealed unsafe class FontCache : ITextMeasure, IDisposable
 {
     /// <summary>Frames a size may go unused before its atlas is unloaded.</summary>
     private const int KeepFrames = 180;
 
     private const int MinSize = 6, MaxSize = 256;
+
+    /// <summary>Padding Raylib's <c>LoadFontEx</c> gives each glyph in the atlas (FONT_TTF_DEFAULT_CHARS_PADDING).</summary>
+    private const int GlyphPadding = 4;
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
@@ -21,6 +25,16 @@ internal sealed class FontCache : ITextMeasure, IDisposable
     private readonly Dictionary<int, (Font Font, long LastUsed)> fonts = [];
     private readonly List<int> evict = [];
     private long frame;
+    private Task? rasterising;
+    private readonly ConcurrentDictionary<int, Rasterised> rasterised = new();
+
+    /// <summary>A size rasterised on the CPU ahead of its first use, the texture still to be made (the window's thread's part).</summary>
+    private readonly struct Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public Image Atlas { get; } = atlas;
+    }
 
     public FontCache(string? path)
     {
@@ -41,12 +55,83 @@ internal sealed class FontCache : ITextMeasure, IDisposable
             if (entry.LastUsed != frame) fonts[size] = (entry.Font, frame);
             return entry.Font;
         }
-        var font = LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var font = TakeRasterised(size) ?? LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (!IsFontValid(font)) return GetFontDefault();
         // Bilinear filtering only matters when an animation scales text; at its own size each glyph maps 1:1.
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[size] = (font, frame);
         return font;
+    }
+
+    /// <summary>
+    /// Rasterises the font for texts of <paramref name="designSizes"/> drawn at <paramref name="scale"/> on the thread
+    /// pool, so that their first use (the first frame) only makes their textures. The same Raylib calls
+    /// <c>LoadFontEx</c> makes, so the same atlases; a size not rasterised ahead is loaded at its first use as before.
+    /// </summary>
+    public void Rasterise(IReadOnlyCollection<float> designSizes, float scale)
+    {
+        if (path is null || rasterising is not null) return;
+        var distinct = new HashSet<int>();
+        foreach (float design in designSizes) distinct.Add(Math.Clamp(TextLayout.PixelSize(design, scale), MinSize, MaxSize));
+        var sizes = new int[distinct.Count];
+        distinct.CopyTo(sizes);
+        string file = path;
+        rasterising = Task.Run(() =>
+        {
+            byte[] data;
+            try { data = File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; } // loaded at first use, as it would be
+            Parallel.ForEach(sizes, size =>
+            {
+                if (RasteriseSize(data, size) is { } r && !rasterised.TryAdd(size, r)) Free(r);
+            });
+        });
+    }
+
+    // LoadFontFromMemory without its texture: the glyphs, the packed atlas, and each glyph's image cut from the atlas.
+    private static Rasterised? RasteriseSize(byte[] data, int size)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            glyphs = LoadFontData(bytes, data.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised(glyphs, recs, atlas);
+    }
+
+    // The font of a size rasterised ahead, its texture made now; null when that size was not rasterised ahead.
+    private Font? TakeRasterised(int size)
+    {
+        if (rasterising is null) return null;
+        rasterising.GetAwaiter().GetResult(); // done long before the first frame; a failure there is thrown here
+        if (!rasterised.TryRemove(size, out var r)) return null;
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = LoadTextureFromImage(r.Atlas),
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
+        };
+        UnloadImage(r.Atlas);
+        return font;
+    }
+
+    private static void Free(Rasterised r)
+    {
+        UnloadFontData(r.Glyphs, Codepoints.Length);
+        MemFree(r.Recs);
+        UnloadImage(r.Atlas);
     }
 
     /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="pixelSize"/>.</summary>
@@ -78,6 +163,11 @@ internal sealed class FontCache : ITextMeasure, IDisposable
     {
         foreach (var entry in fonts.Values) UnloadFont(entry.Font);
         fonts.Clear();
+        if (rasterising is null) return;
+        try { rasterising.Wait(); }
+        catch (AggregateException) { } // already thrown at a first use, or the game is ending anyway
+        foreach (var size in rasterised.Keys)
+            if (rasterised.TryRemove(size, out var r)) Free(r);
     }
 
     private static int[] BuildCodepoints()

@@ -3,6 +3,10 @@ namespace Tavelorn.Desktop;
 /// <summary>Entry point: reads the command line, then runs the game headless or in its window.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CommandLine.Run(args, WindowHost.Run,
-        (headline, detail, stop) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail, stop));
+    private static int Main(string[] args)
+    {
+        StartMarks.Mark("main");
+        return CommandLine.Run(args, WindowHost.Run,
+            (headline, detail, stop) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail, stop));
+    }
 }

@@ -25,12 +25,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Starts reading the sprite cache on the thread pool, so that it overlaps the window's opening; give it to the
-    /// atlas. Where there is no cache file to load (a first start), the painting needs no window either, so it starts
-    /// there and then.
+    /// atlas. The sprites are taken out of the file there too; only the driver's part of the key waits for the window.
+    /// Where there is no cache file to load (a first start), the painting needs no window either, so it starts there
+    /// and then.
     /// </summary>
     public static Task<SpriteCache.FileContents> StartReadingCache() => Task.Run(() =>
     {
-        var file = SpriteCache.ReadFile(SpriteCache.DefaultFolder());
+        var file = SpriteCache.ReadFile(SpriteCache.DefaultFolder(), GlTextures.ChainLength(Size, Levels));
         if (file.Bytes is null) earlyPainting = Task.Run(() => SpritePainter.PaintAll(Size));
         return file;
     });

@@ -43,17 +43,29 @@ public static class SpriteCache
     /// The cache file as read from the disk: its bytes when it is whole (its hash holds), else nothing, with why when
     /// there was a file. Reading it needs no window, so it can overlap the window's opening.
     /// </summary>
-    public readonly record struct FileContents(string? Path, byte[]? Bytes, string? Problem);
+    public readonly record struct FileContents(string? Path, byte[]? Bytes, string? Problem)
+    {
+        /// <summary>
+        /// The key the file was written for and its sprites, when they were taken out of it already (beside the
+        /// window's opening, before the driver's part of the key is known); null when that was not done or the file
+        /// does not hold sprites of the size asked for.
+        /// </summary>
+        public (string Key, Dictionary<string, byte[]> Sprites)? Body { get; init; }
+    }
 
-    /// <summary>Reads the cache file of <paramref name="folder"/> and checks its hash.</summary>
-    public static FileContents ReadFile(string? folder)
+    /// <summary>
+    /// Reads the cache file of <paramref name="folder"/> and checks its hash; with <paramref name="bytesPerSprite"/>
+    /// it takes the sprites of that length out of it too (<see cref="FileContents.Body"/>), whatever key it has.
+    /// </summary>
+    public static FileContents ReadFile(string? folder, int bytesPerSprite = 0)
     {
         string? path = folder is null ? null : Path.Combine(folder, FileName);
         if (path is null || !File.Exists(path)) return new(path, null, null);
         try
         {
             byte[] bytes = File.ReadAllBytes(path);
-            return HashHolds(bytes) ? new(path, bytes, null) : new(path, null, $"Sprite cache {path} is damaged; painting the sprites again.");
+            if (!HashHolds(bytes)) return new(path, null, $"Sprite cache {path} is damaged; painting the sprites again.");
+            return new(path, bytes, null) { Body = bytesPerSprite > 0 ? ParseBody(bytes, bytesPerSprite) : null };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,7 +81,8 @@ public static class SpriteCache
     {
         if (file.Problem is not null) note(file.Problem);
         if (file.Bytes is null) return null;
-        if (Parse(file.Bytes, key, bytesPerSprite) is { } cached) return cached;
+        var body = file.Body is { } taken && taken.Sprites.Values.All(p => p.Length == bytesPerSprite) ? taken : ParseBody(file.Bytes, bytesPerSprite);
+        if (body is { } b && b.Key == key) return b.Sprites;
         note($"Sprite cache {file.Path} is from another build or for other sprites; painting the sprites again.");
         return null;
     }
@@ -125,13 +138,18 @@ public static class SpriteCache
     }
 
     /// <summary>The sprites of a file whose hash holds, or null unless it was written for <paramref name="key"/>, every sprite <paramref name="bytesPerSprite"/> bytes long.</summary>
-    private static Dictionary<string, byte[]>? Parse(byte[] file, string key, int bytesPerSprite)
+    private static Dictionary<string, byte[]>? Parse(byte[] file, string key, int bytesPerSprite) =>
+        ParseBody(file, bytesPerSprite) is { } body && body.Key == key ? body.Sprites : null;
+
+    /// <summary>The key and the sprites of a file whose hash holds, or null unless it is of this format and holds every sprite, each <paramref name="bytesPerSprite"/> bytes long.</summary>
+    private static (string Key, Dictionary<string, byte[]> Sprites)? ParseBody(byte[] file, int bytesPerSprite)
     {
         int bodyLength = file.Length - HashLength;
         try
         {
             using var r = new BinaryReader(new MemoryStream(file, 0, bodyLength, writable: false), Encoding.UTF8);
-            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != FormatVersion || r.ReadString() != key) return null;
+            if (!r.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || r.ReadInt32() != FormatVersion) return null;
+            string key = r.ReadString();
             int count = r.ReadInt32();
             if (count != SpritePainter.Names.Count) return null;
             var sprites = new Dictionary<string, byte[]>(StringComparer.Ordinal);
@@ -143,7 +161,7 @@ public static class SpriteCache
                 var pixels = r.ReadBytes(length);
                 if (pixels.Length != length || !sprites.TryAdd(name, pixels)) return null;
             }
-            return r.BaseStream.Position == bodyLength ? sprites : null;
+            return r.BaseStream.Position == bodyLength ? (key, sprites) : null;
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or FormatException)
         {

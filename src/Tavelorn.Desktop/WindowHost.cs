@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Setup;
 using static Raylib_cs.Raylib;
 
@@ -28,6 +29,7 @@ internal static class WindowHost
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
     public static int Run(RunOptions options)
     {
+        StartMarks.Mark("run");
         if (DisplayCheck.Problem() is string noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -35,18 +37,40 @@ internal static class WindowHost
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        // Finding the font (a fontconfig process) and reading the sprite cache need no window: they overlap its opening.
+        // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
+        // finding the font (a fontconfig process), reading the sprite cache, the services and the game built on them,
+        // and the icon's pixels. The window thread keeps everything OpenGL touches.
         var fontPath = Task.Run(FontLocator.Find);
         var spriteCache = SpriteAtlas.StartReadingCache();
+        var lateSound = new LateSound();
+        var game = Task.Run(() => StartGame(options, lateSound));
+        var icon = Task.Run(WindowIcon.Paint);
+        StartMarks.Mark("before InitWindow");
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
+        StartMarks.Mark("after InitWindow");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("tavelorn: could not open a window. " + DisplayCheck.Advice);
+            Abandon(game);
             return NoDisplay;
         }
 
         var sound = RaylibSound.TryOpen();
-        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard(), sound: sound);
+        StartMarks.Mark("sound");
+        Services services;
+        GameSession session;
+        HashSet<float> textSizes;
+        try
+        {
+            (services, session, textSizes) = game.GetAwaiter().GetResult(); // rethrows what went wrong there as it was thrown
+        }
+        catch
+        {
+            sound?.Dispose();
+            CloseWindow();
+            throw;
+        }
+        lateSound.Attach(sound);
         services.Log.Write(sound is null ? "No audio device: the game runs silent." : "Audio device opened.");
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
@@ -54,14 +78,21 @@ internal static class WindowHost
         FrameCanvas? canvas = null;
         try
         {
+            StartMarks.Mark("services+scene");
             // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
             var layout = new WindowLayout(SceneKit.Small);
-            PrepareWindow(services.Preferences, layout);
+            PrepareWindow(services.Preferences, layout, icon);
+            StartMarks.Mark("prepare window");
             fonts = new FontCache(fontPath.Result);
+            // The window's size is known now, and with it the pixel sizes of the scene's text: they are rasterised
+            // on the thread pool while the sprites and the canvas are made here.
+            fonts.Rasterise(textSizes, layout.Follow(session.Scene).Scale);
+            StartMarks.Mark("fonts");
             sprites = new SpriteAtlas(services.Log, spriteCache);
+            StartMarks.Mark("sprites");
             corners = new RoundedRectTextures();
             canvas = new FrameCanvas(new UiRenderer(fonts, sprites, corners), Bars);
-            var session = GameScene.Build(services);
+            StartMarks.Mark("corners+canvas");
             var backend = new WindowBackend(session, canvas, fonts, layout, options.ScreenshotPath, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
@@ -76,6 +107,7 @@ internal static class WindowHost
                 canvas = null;
                 CloseWindow();
             });
+            StartMarks.Mark("backend");
             return GameHost.Run(session, backend, options);
         }
         finally
@@ -86,16 +118,61 @@ internal static class WindowHost
             sound?.Dispose();
             canvas?.Dispose();
             if (IsWindowReady()) CloseWindow();
-            (services.Analytics as IDisposable)?.Dispose(); // the statistics still queued are written before the game ends
-            services.Log.Dispose();
+            Close(services);
         }
     }
 
-    private static void PrepareWindow(Preferences preferences, WindowLayout layout)
+    /// <summary>
+    /// The services of the run, the game built on them and the sizes (design pixels) of the texts it shows at first;
+    /// needs no window.
+    /// </summary>
+    private static (Services, GameSession, HashSet<float>) StartGame(RunOptions options, LateSound sound)
+    {
+        var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard(), sound: sound);
+        try
+        {
+            var session = GameScene.Build(services);
+            var sizes = new HashSet<float>();
+            foreach (var label in session.Scene.Root.GetComponentsInChildren<TextLabel>()) sizes.Add(label.FontSize);
+            foreach (var field in session.Scene.Root.GetComponentsInChildren<TextField>()) sizes.Add(field.FontSize);
+            // Type set-up the window's placement would otherwise do on the window's thread.
+            _ = WindowSizing.FirstOpening(1920, 1080, SceneKit.Small);
+            return (services, session, sizes);
+        }
+        catch
+        {
+            Close(services);
+            throw;
+        }
+    }
+
+    /// <summary>Writes out and closes what the services hold open.</summary>
+    private static void Close(Services services)
+    {
+        (services.Analytics as IDisposable)?.Dispose(); // the statistics still queued are written before the game ends
+        services.Log.Dispose();
+    }
+
+    /// <summary>Waits for the game begun beside a window that did not open, and closes its services; it never ran.</summary>
+    private static void Abandon(Task<(Services, GameSession, HashSet<float>)> game)
+    {
+        try
+        {
+            Close(game.GetAwaiter().GetResult().Item1);
+        }
+        catch (Exception e)
+        {
+            // The window is what failed, and that is what the player is told; this is only for the developer.
+            Console.Error.WriteLine("tavelorn: the game could not be made either: " + e.Message);
+        }
+    }
+
+    private static void PrepareWindow(Preferences preferences, WindowLayout layout, Task<byte[]> icon)
     {
         WindowFrame.Place(preferences, layout.FirstOpening, layout.MinimumFor);
+        StartMarks.Mark("placed");
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
         SetTargetFPS(0); // frames are paced by FramePacer, drawn or not
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon.GetAwaiter().GetResult());
     }
 }

@@ -35,9 +35,13 @@ internal static class WindowIcon
         }
     }
 
-    public static void Apply()
+    /// <summary>The icon's pixels (RGBA); painting them needs no window.</summary>
+    public static byte[] Paint() => SpritePainter.PaintCoin(Size);
+
+    /// <summary>Gives the open window the icon of <paramref name="pixels"/>, as <see cref="Paint"/> made them.</summary>
+    public static void Apply(byte[] pixels)
     {
-        var image = ImageFactory.FromPixels(SpritePainter.PaintCoin(Size), Size, Size);
+        var image = ImageFactory.FromPixels(pixels, Size, Size);
         SetWindowIcon(image);
         UnloadImage(image);
     }

@@ -93,6 +93,31 @@ public sealed class SpriteCacheTests : IDisposable
         Assert.Null(SpriteCache.TryRead(folder, Key, Size * Size * 4, notes.Add));
     }
 
+    [Theory]
+    [InlineData(Key, true)]
+    [InlineData("test-key|another driver", false)]
+    public void Sprites_taken_out_of_the_file_ahead_are_given_only_for_the_key_it_was_written_for(string askedKey, bool given)
+    {
+        var painted = Paint();
+        SpriteCache.Save(folder, Key, painted, notes.Add);
+        var file = SpriteCache.ReadFile(folder, Size * Size * 4);
+        Assert.NotNull(file.Body);
+        var cached = SpriteCache.TryRead(file, askedKey, Size * Size * 4, notes.Add);
+        Assert.Equal(given, cached is not null);
+        if (cached is not null) foreach (var name in SpritePainter.Names) Assert.Equal(painted[name], cached[name]);
+        Assert.Equal(given ? 0 : 1, notes.Count);
+    }
+
+    [Fact]
+    public void Sprites_of_another_size_taken_out_ahead_are_not_given()
+    {
+        SpriteCache.Save(folder, Key, Paint(), notes.Add);
+        var file = SpriteCache.ReadFile(folder, 2 * 2 * 4);
+        Assert.Null(file.Body);
+        Assert.NotNull(SpriteCache.TryRead(SpriteCache.ReadFile(folder, Size * Size * 4), Key, Size * Size * 4, notes.Add));
+        Assert.Null(SpriteCache.TryRead(SpriteCache.ReadFile(folder, Size * Size * 4), Key, 8 * 8 * 4, notes.Add));
+    }
+
     [Fact]
     public void No_file_is_no_sprites_and_no_note()
     {
