@@ -19,8 +19,21 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly DebugLog log;
+    private readonly string? folder;
+    private readonly string key;
+    private readonly GlTextures? gl;
 
-    /// <summary>The painting begun beside the window's opening when there was no cache to load; taken by the atlas.</summary>
+    /// <summary>Levels made on the CPU and shown, still to be compared with the driver's (<see cref="CheckLevels"/>).</summary>
+    private Dictionary<string, byte[]>? toCheck;
+
+    /// <summary>The cache file being written on the thread pool; the atlas waits for it when it is disposed.</summary>
+    private Task saving = Task.CompletedTask;
+
+    /// <summary>
+    /// The painting begun beside the window's opening when there was no cache to load, each sprite with its mipmap
+    /// levels as made on the CPU (top level first); taken by the atlas.
+    /// </summary>
     private static Task<Dictionary<string, byte[]>>? earlyPainting;
 
     /// <summary>
@@ -32,40 +45,116 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public static Task<SpriteCache.FileContents> StartReadingCache() => Task.Run(() =>
     {
         var file = SpriteCache.ReadFile(SpriteCache.DefaultFolder(), GlTextures.ChainLength(Size, Levels));
-        if (file.Bytes is null) earlyPainting = Task.Run(() => SpritePainter.PaintAll(Size));
+        if (file.Bytes is null) earlyPainting = Task.Run(PaintChains);
         return file;
     });
+
+    private static Dictionary<string, byte[]> PaintChains()
+    {
+        var painted = SpritePainter.PaintAll(Size);
+        var chains = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (var (name, pixels) in painted) chains[name] = MipLevels.Chain(pixels, Size, Levels);
+        return chains;
+    }
 
     /// <summary>Makes the textures; needs the window. <paramref name="cacheFile"/> is the cache as <see cref="StartReadingCache"/> read it.</summary>
     public SpriteAtlas(DebugLog log, Task<SpriteCache.FileContents> cacheFile)
     {
-        var gl = GlTextures.Open();
-        string? folder = SpriteCache.DefaultFolder();
-        string key = $"{SpriteCache.KeyFor(Size)}|{Levels} levels|{gl?.Identity}";
-        var cached = gl is null ? null : SpriteCache.TryRead(cacheFile.Result, key, GlTextures.ChainLength(Size, Levels), log.Write);
+        this.log = log;
+        gl = GlTextures.Open();
+        folder = SpriteCache.DefaultFolder();
+        key = $"{SpriteCache.KeyFor(Size)}|{Levels} levels|{gl?.Identity}";
+        var cached = gl is null ? null : SpriteCache.TryRead(cacheFile.GetAwaiter().GetResult(), key, GlTextures.ChainLength(Size, Levels), log.Write);
         if (cached is not null)
         {
             foreach (var name in SpritePainter.Names) textures[name] = LoadChain(cached[name]);
             return;
         }
-        var painted = Interlocked.Exchange(ref earlyPainting, null)?.Result ?? SpritePainter.PaintAll(Size);
-        var chains = gl is null ? null : new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        var chains = Interlocked.Exchange(ref earlyPainting, null)?.GetAwaiter().GetResult() ?? PaintChains();
+        // Mesa's software renderer makes its first mipmap levels slowly (it compiles its blit code first) and, here,
+        // exactly as the CPU does: its levels are shown at once and compared with the driver's after the first frame.
+        // Elsewhere the driver makes them, as it always did.
+        if (gl is not null && MesaRenderer.IsSoftware(gl.Identity))
+        {
+            foreach (var name in SpritePainter.Names) textures[name] = LoadChain(chains[name]);
+            toCheck = chains;
+            return;
+        }
+        var kept = gl is null ? null : new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var name in SpritePainter.Names)
         {
-            var image = ImageFactory.FromPixels(painted[name], Size, Size);
-            var texture = LoadTextureFromImage(image);
-            UnloadImage(image);
-            GenTextureMipmaps(ref texture);
-            SetTextureFilter(texture, TextureFilter.Trilinear);
+            var texture = DriverMipmapped(chains[name]);
             textures[name] = texture;
-            if (chains is null) continue;
-            var chain = texture.Mipmaps == Levels ? gl!.ReadLevels(texture.Id, Size, Levels) : null;
-            // Kept only when the top level read back is exactly what was painted, so a driver that reads back
-            // anything else never gets its levels cached.
-            if (chain is not null && chain.AsSpan(0, painted[name].Length).SequenceEqual(painted[name])) chains[name] = chain;
-            else chains = null;
+            if (kept is null) continue;
+            if (ReadBack(texture, chains[name]) is { } chain) kept[name] = chain;
+            else kept = null;
         }
-        if (chains is not null) SpriteCache.Save(folder, key, chains, log.Write);
+        if (kept is not null) Save(kept);
+    }
+
+    /// <summary>
+    /// After the first frame: compares the levels made on the CPU with the driver's own for the same pixels. Where
+    /// they are the same, the cache keeps them; a sprite whose levels differ is shown with the driver's from now on,
+    /// and the cache keeps those. Does nothing when the levels came from the cache or the driver.
+    /// </summary>
+    public void CheckLevels()
+    {
+        if (Interlocked.Exchange(ref toCheck, null) is not { } made) return;
+        var kept = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        int differed = 0;
+        foreach (var name in SpritePainter.Names)
+        {
+            var texture = DriverMipmapped(made[name]);
+            var driver = ReadBack(texture, made[name]);
+            if (driver is not null && driver.AsSpan().SequenceEqual(made[name]))
+            {
+                UnloadTexture(texture);
+                kept[name] = made[name];
+                continue;
+            }
+            differed++;
+            UnloadTexture(textures[name]);
+            textures[name] = texture;
+            if (driver is not null) kept[name] = driver;
+        }
+        if (differed > 0) log.Write($"The driver makes other mipmap levels than the CPU for {differed} sprites; its own are shown now.");
+        if (kept.Count == SpritePainter.Names.Count) Save(kept);
+    }
+
+    /// <summary>A texture of the top level of <paramref name="chain"/>, its other levels made by the driver.</summary>
+    private static Texture2D DriverMipmapped(byte[] chain)
+    {
+        Texture2D texture;
+        fixed (byte* data = chain)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = LoadTextureFromImage(image); // copies the pixels; the image is the array's, not Raylib's, so it is not unloaded
+        }
+        GenTextureMipmaps(ref texture);
+        SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    /// <summary>
+    /// The driver's levels of <paramref name="texture"/>, made from the top level of <paramref name="chain"/>; null
+    /// unless the top level reads back exactly as it was given, so a driver that reads back anything else never gets
+    /// its levels cached.
+    /// </summary>
+    private byte[]? ReadBack(Texture2D texture, byte[] chain)
+    {
+        if (gl is null || texture.Mipmaps != Levels) return null;
+        var levels = gl.ReadLevels(texture.Id, Size, Levels);
+        int top = Size * Size * 4;
+        return levels.AsSpan(0, top).SequenceEqual(chain.AsSpan(0, top)) ? levels : null;
+    }
+
+    // Writing 3 MB and hashing them need no window: the file is written on the thread pool.
+    private void Save(Dictionary<string, byte[]> chains)
+    {
+        string? into = folder;
+        string forKey = key;
+        Action<string> note = log.Write;
+        saving = Task.Run(() => SpriteCache.Save(into, forKey, chains, note));
     }
 
     /// <summary>A texture of a whole mipmap chain, top level first, as the cache holds it.</summary>
@@ -93,5 +182,6 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     {
         foreach (var t in textures.Values) UnloadTexture(t);
         textures.Clear();
+        saving.GetAwaiter().GetResult(); // a cache file half written when the game ends would be left as a temporary file
     }
 }

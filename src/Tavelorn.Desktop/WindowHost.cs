@@ -106,7 +106,10 @@ internal static class WindowHost
                 corners = null;
                 canvas = null;
                 CloseWindow();
-            });
+            })
+            {
+                FirstFrameShown = sprites.CheckLevels,
+            };
             StartMarks.Mark("backend");
             return GameHost.Run(session, backend, options);
         }

@@ -1,0 +1,49 @@
+namespace Tavelorn.Desktop;
+
+/// <summary>
+/// A sprite's mipmap levels made on the CPU the way Mesa's software renderer makes them (a linear blit at half size:
+/// each pair of a row averaged, rounding up, then the two rows' averages the same way), so a first start need not wait
+/// for the driver's first mipmap generation, the dearest single call of the start. Whether a driver really makes the
+/// same bytes is never assumed: the atlas compares them with the driver's after the first frame.
+/// </summary>
+public static class MipLevels
+{
+    /// <summary>
+    /// Levels 0 to <paramref name="levels"/> − 1 of an RGBA image <paramref name="size"/> pixels square (a power of
+    /// two), top level first, one after another: <paramref name="top"/> itself, then each level from the one above it.
+    /// </summary>
+    public static byte[] Chain(byte[] top, int size, int levels)
+    {
+        var chain = new byte[GlTextures.ChainLength(size, levels)];
+        top.AsSpan(0, size * size * 4).CopyTo(chain);
+        int from = 0;
+        for (int level = 1; level < levels; level++, size /= 2)
+        {
+            int to = from + size * size * 4;
+            Halve(chain.AsSpan(from, size * size * 4), size, chain.AsSpan(to, size * size));
+            from = to;
+        }
+        return chain;
+    }
+
+    // One level from the one above: each output byte from the 2 × 2 bytes of its channel above it.
+    private static void Halve(ReadOnlySpan<byte> above, int size, Span<byte> below)
+    {
+        int half = size / 2, row = size * 4;
+        for (int y = 0; y < half; y++)
+        {
+            var top = above.Slice(2 * y * row, row);
+            var bottom = above.Slice((2 * y + 1) * row, row);
+            var output = below.Slice(y * half * 4, half * 4);
+            for (int x = 0; x < half; x++)
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    int left = 8 * x + c, right = left + 4;
+                    int upper = (top[left] + top[right] + 1) >> 1, lower = (bottom[left] + bottom[right] + 1) >> 1;
+                    output[4 * x + c] = (byte)((upper + lower + 1) >> 1);
+                }
+            }
+        }
+    }
+}
