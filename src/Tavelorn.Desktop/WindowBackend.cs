@@ -109,8 +109,9 @@ internal sealed class WindowBackend : IHostBackend
         bool draw = pendingShot is not null || frame < 2 || repaint ||
             (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
         // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
-        // freshest; a frame to be drawn keeps back the time its drawing took last.
-        pacer.EndFrame(reserve: draw ? drawCost : 0);
+        // freshest; a frame to be drawn keeps back the time its drawing took last. The first frame is drawn at once:
+        // the player has been waiting for the window to show the game, and there is no input yet to wait for.
+        if (frame > 0) pacer.EndFrame(reserve: draw ? drawCost : 0);
         if (draw)
         {
             double drawStart = pacer.Now;
