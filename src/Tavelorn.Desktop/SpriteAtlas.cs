@@ -18,6 +18,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     private const int Levels = 9;
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Mipmap chains whose textures are made when the sprite is first drawn: a start uploads only what its first frame
+    /// shows (the coin), and a screen opened later uploads its sprites then, in a fraction of a millisecond each.
+    /// </summary>
+    private readonly Dictionary<string, byte[]> waiting = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly DebugLog log;
     private readonly string? folder;
@@ -44,10 +50,18 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     /// </summary>
     public static Task<SpriteCache.FileContents> StartReadingCache() => Task.Run(() =>
     {
+        string painter = PainterKey();
         var file = SpriteCache.ReadFile(SpriteCache.DefaultFolder(), GlTextures.ChainLength(Size, Levels));
-        if (file.Bytes is null) earlyPainting = Task.Run(PaintChains);
+        // A file from another build of the painter (the game was updated) is painted over too.
+        if (file.Body is not { } body || !body.Key.StartsWith(painter, StringComparison.Ordinal)) earlyPainting = Task.Run(PaintChains);
+        painterKey = painter;
         return file;
     });
+
+    /// <summary>The cache key but for the driver's part (known only once the window is open), found beside the window's opening.</summary>
+    private static string? painterKey;
+
+    private static string PainterKey() => $"{SpriteCache.KeyFor(Size)}|{Levels} levels|";
 
     private static Dictionary<string, byte[]> PaintChains()
     {
@@ -57,26 +71,30 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         return chains;
     }
 
-    /// <summary>Makes the textures; needs the window. <paramref name="cacheFile"/> is the cache as <see cref="StartReadingCache"/> read it.</summary>
+    /// <summary>
+    /// Makes the sprites ready to draw; needs the window. <paramref name="cacheFile"/> is the cache as
+    /// <see cref="StartReadingCache"/> read it.
+    /// </summary>
     public SpriteAtlas(DebugLog log, Task<SpriteCache.FileContents> cacheFile)
     {
         this.log = log;
+        var file = cacheFile.GetAwaiter().GetResult();
         gl = GlTextures.Open();
         folder = SpriteCache.DefaultFolder();
-        key = $"{SpriteCache.KeyFor(Size)}|{Levels} levels|{gl?.Identity}";
-        var cached = gl is null ? null : SpriteCache.TryRead(cacheFile.GetAwaiter().GetResult(), key, GlTextures.ChainLength(Size, Levels), log.Write);
+        key = (painterKey ?? PainterKey()) + gl?.Identity;
+        var cached = gl is null ? null : SpriteCache.TryRead(file, key, GlTextures.ChainLength(Size, Levels), log.Write);
         if (cached is not null)
         {
-            foreach (var name in SpritePainter.Names) textures[name] = LoadChain(cached[name]);
+            foreach (var name in SpritePainter.Names) waiting[name] = cached[name];
             return;
         }
         var chains = Interlocked.Exchange(ref earlyPainting, null)?.GetAwaiter().GetResult() ?? PaintChains();
         // Mesa's software renderer makes its first mipmap levels slowly (it compiles its blit code first) and, here,
-        // exactly as the CPU does: its levels are shown at once and compared with the driver's after the first frame.
+        // exactly as the CPU does: the CPU's levels are shown, and compared with the driver's when the game is over.
         // Elsewhere the driver makes them, as it always did.
         if (gl is not null && MesaRenderer.IsSoftware(gl.Identity))
         {
-            foreach (var name in SpritePainter.Names) textures[name] = LoadChain(chains[name]);
+            foreach (var name in SpritePainter.Names) waiting[name] = chains[name];
             toCheck = chains;
             return;
         }
@@ -93,9 +111,10 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// After the first frame: compares the levels made on the CPU with the driver's own for the same pixels. Where
-    /// they are the same, the cache keeps them; a sprite whose levels differ is shown with the driver's from now on,
-    /// and the cache keeps those. Does nothing when the levels came from the cache or the driver.
+    /// Once the game is over (the driver's first mipmap generation would hold up a frame by ≈ 150 ms, and the game's
+    /// clock with it): compares the levels made on the CPU with the driver's own for the same pixels. Where they are
+    /// the same (as with Mesa's llvmpipe here), the cache keeps them; where a sprite's differ, the cache keeps the
+    /// driver's, so every later start shows those. Does nothing when the levels came from the cache or the driver.
     /// </summary>
     public void CheckLevels()
     {
@@ -106,19 +125,13 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         {
             var texture = DriverMipmapped(made[name]);
             var driver = ReadBack(texture, made[name]);
-            if (driver is not null && driver.AsSpan().SequenceEqual(made[name]))
-            {
-                UnloadTexture(texture);
-                kept[name] = made[name];
-                continue;
-            }
-            differed++;
-            UnloadTexture(textures[name]);
-            textures[name] = texture;
-            if (driver is not null) kept[name] = driver;
+            UnloadTexture(texture);
+            if (driver is null) return; // the driver reads back something else than it was given: nothing is cached
+            if (!driver.AsSpan().SequenceEqual(made[name])) differed++;
+            kept[name] = driver;
         }
-        if (differed > 0) log.Write($"The driver makes other mipmap levels than the CPU for {differed} sprites; its own are shown now.");
-        if (kept.Count == SpritePainter.Names.Count) Save(kept);
+        if (differed > 0) log.Write($"The driver makes other mipmap levels than the CPU for {differed} sprites; the next start shows its own.");
+        Save(kept);
     }
 
     /// <summary>A texture of the top level of <paramref name="chain"/>, its other levels made by the driver.</summary>
@@ -174,6 +187,12 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     public bool TryGet(string name, out Texture2D texture)
     {
         if (textures.TryGetValue(name, out texture)) return true;
+        if (waiting.Remove(name, out var chain))
+        {
+            texture = LoadChain(chain);
+            textures[name] = texture;
+            return true;
+        }
         if (reportedMissing.Add(name)) Console.Error.WriteLine($"tavelorn: no sprite named \"{name}\"; drawing its colour instead.");
         return false;
     }
@@ -182,6 +201,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
     {
         foreach (var t in textures.Values) UnloadTexture(t);
         textures.Clear();
+        waiting.Clear();
         saving.GetAwaiter().GetResult(); // a cache file half written when the game ends would be left as a temporary file
     }
 }

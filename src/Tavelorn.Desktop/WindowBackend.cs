@@ -58,9 +58,6 @@ internal sealed class WindowBackend : IHostBackend
         Screenshot = path => pendingShot = path;
     }
 
-    /// <summary>Runs once the first frame is on the screen: work the player need not wait for to see the game.</summary>
-    public Action? FirstFrameShown { get; init; }
-
     public bool CloseRequested => WindowShouldClose();
 
     public bool ShowsFrames => true;
@@ -131,7 +128,6 @@ internal sealed class WindowBackend : IHostBackend
         {
             SetWindowTitle(WindowHost.Title);
             FirstFrameReport.Shown();
-            FirstFrameShown?.Invoke();
         }
         fonts.EndFrame();
     }

@@ -96,6 +96,7 @@ internal static class WindowHost
             var backend = new WindowBackend(session, canvas, fonts, layout, options.ScreenshotPath, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
+                sprites?.CheckLevels(); // once the game is over, so the driver's slow first mipmaps hold up no frame
                 fonts?.Dispose();
                 sprites?.Dispose();
                 corners?.Dispose();
@@ -106,10 +107,7 @@ internal static class WindowHost
                 corners = null;
                 canvas = null;
                 CloseWindow();
-            })
-            {
-                FirstFrameShown = sprites.CheckLevels,
-            };
+            });
             StartMarks.Mark("backend");
             return GameHost.Run(session, backend, options);
         }
