@@ -55,6 +55,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         // A file from another build of the painter (the game was updated) is painted over too.
         if (file.Body is not { } body || !body.Key.StartsWith(painter, StringComparison.Ordinal)) earlyPainting = Task.Run(PaintChains);
         painterKey = painter;
+        StartMarks.Mark("pool: cache read");
         return file;
     });
 

@@ -55,8 +55,6 @@ internal static class WindowHost
             return NoDisplay;
         }
 
-        var sound = RaylibSound.TryOpen();
-        StartMarks.Mark("sound");
         Services services;
         GameSession session;
         HashSet<float> textSizes;
@@ -66,19 +64,19 @@ internal static class WindowHost
         }
         catch
         {
-            sound?.Dispose();
             CloseWindow();
             throw;
         }
-        lateSound.Attach(sound);
-        services.Log.Write(sound is null ? "No audio device: the game runs silent." : "Audio device opened.");
+        StartMarks.Mark("services+scene");
+        // The audio device (a sound server to reach, the cues to synthesise) needs no window either; it is opened
+        // once the window is, while the window thread goes on, and the game's cues reach it from then on.
+        var sound = Task.Run(() => OpenSound(lateSound, services.Log));
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
         FrameCanvas? canvas = null;
         try
         {
-            StartMarks.Mark("services+scene");
             // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
             var layout = new WindowLayout(SceneKit.Small);
             PrepareWindow(services.Preferences, layout, icon);
@@ -116,7 +114,7 @@ internal static class WindowHost
             fonts?.Dispose();
             sprites?.Dispose();
             corners?.Dispose();
-            sound?.Dispose();
+            sound.GetAwaiter().GetResult()?.Dispose();
             canvas?.Dispose();
             if (IsWindowReady()) CloseWindow();
             Close(services);
@@ -132,7 +130,9 @@ internal static class WindowHost
         var services = SessionFactory.CreateServices(options, clipboard: new RaylibClipboard(), sound: sound);
         try
         {
+            StartMarks.Mark("pool: services");
             var session = GameScene.Build(services);
+            StartMarks.Mark("pool: scene");
             var sizes = new HashSet<float>();
             foreach (var label in session.Scene.Root.GetComponentsInChildren<TextLabel>()) sizes.Add(label.FontSize);
             foreach (var field in session.Scene.Root.GetComponentsInChildren<TextField>()) sizes.Add(field.FontSize);
@@ -145,6 +145,18 @@ internal static class WindowHost
             Close(services);
             throw;
         }
+    }
+
+    /// <summary>The audio device, given to <paramref name="late"/>; null (the game runs silent) where there is none.</summary>
+    private static RaylibSound? OpenSound(LateSound late, DebugLog log)
+    {
+        // Raylib's lines are held back meanwhile (see TryOpen): the window's thread has nothing to say then but for a
+        // warning about a texture it could not make, which would show on the screen anyway.
+        var sound = RaylibSound.TryOpen();
+        late.Attach(sound);
+        log.Write(sound is null ? "No audio device: the game runs silent." : "Audio device opened.");
+        StartMarks.Mark("pool: sound");
+        return sound;
     }
 
     /// <summary>Writes out and closes what the services hold open.</summary>
