@@ -23,13 +23,23 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     private readonly ClipStack clips = new();
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
+    private readonly RimAtlas rimAtlas = new();
+    private readonly RimCheck? rimCheck = RimCheck.FromEnvironment();
+    private PixelRect window;
     private float baseScale = 1f;
+
+    /// <summary>How text rims are drawn (from <c>TAVELORN_RIM</c>: "copies" for the eight copies, else from the atlas).</summary>
+    internal RimPath Rims { get; set; } = Environment.GetEnvironmentVariable("TAVELORN_RIM")?.Trim().ToLowerInvariant() == "copies" ? RimPath.Copies : RimPath.Atlas;
+
+    /// <summary>Rims drawn from the atlas so far, and how many of them while fading (alpha below 1).</summary>
+    internal (int All, int Fading) AtlasRims { get; set; }
 
     /// <summary>Draws every entry of <paramref name="view"/>.</summary>
     public void Draw(FrameView view)
     {
         var screen = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
         Draw(view, screen);
+        rimCheck?.Compare(view, this);
     }
 
     /// <summary>
@@ -40,7 +50,8 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default)
     {
         baseScale = view.Port.Scale;
-        clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area);
+        window = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
+        clips.Reset(window, area);
         var entries = view.Entries;
         bool sift = reach.Length == entries.Length;
         for (int i = 0; i < entries.Length; i++)
@@ -50,6 +61,11 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             if (sift && reach[i].Intersect(area).IsEmpty) continue;
             if (!clips.Set(e.Clip)) continue;
             var rect = new Rectangle(e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height);
+            if (Rims == RimPath.Mask)
+            {
+                if (e.Label is { Outline: not null } outlined) DrawLabel(outlined, rect, e.Scale, e.ContentAlpha);
+                continue;
+            }
             if (e.Image is { } image) DrawImage(image, rect, e.Scale, e.Alpha, e.Button);
             if (e.Field is { } field) DrawField(field, rect, e.Scale, e.Alpha, e.CaretShown, e.Clip);
             if (e.Label is { } label) DrawLabel(label, rect, e.Scale, e.ContentAlpha);
@@ -150,17 +166,29 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             {
                 var at = new Vector2(left + span.X * m, baseline - span.PixelSize * TextLayout.BaselineShare * m);
                 if (m == 1f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                if (label.Outline is { } rim) DrawRim(span.Utf8, span.PixelSize, m, at, ToColor(rim, alpha), k);
-                DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
+                if (label.Outline is { } rim) DrawRim(span.Utf8, span.PixelSize, m, at, Rims == RimPath.Mask ? Color.White : ToColor(rim, alpha), k);
+                if (Rims != RimPath.Mask) DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
             }
             top += line.Height * m;
         }
     }
 
-    // The rim is the text drawn a little off in eight directions beneath the text itself.
+    // The rim is the text drawn a little off in eight directions beneath the text itself: all eight at once from the
+    // atlas where the text lies on whole pixels at its own size, else copy by copy.
     private void DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
     {
         float d = MathF.Max(1f, 1.6f * k);
+        if (Rims is RimPath.Atlas or RimPath.Mask && m == 1f)
+        {
+            PixelRect? scissor = clips.Current == window ? null : clips.Current;
+            if (rimAtlas.TryDraw(fonts.Get(pixelSize), utf8, pixelSize, fonts.Spacing(pixelSize), d, at, colour, scissor))
+            {
+                var (all, fading) = AtlasRims;
+                AtlasRims = (all + 1, fading + (colour.A < 255 ? 1 : 0));
+                return;
+            }
+        }
+        if (Rims == RimPath.None) return;
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
@@ -236,4 +264,20 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         public string? Text;
         public float FontSize, Scale, Width;
     }
+}
+
+/// <summary>How <see cref="UiRenderer"/> draws the rims of outlined text.</summary>
+internal enum RimPath
+{
+    /// <summary>In one quad from the rim atlas where it can, else as <see cref="Copies"/>.</summary>
+    Atlas,
+
+    /// <summary>The text eight times, a little off in each direction.</summary>
+    Copies,
+
+    /// <summary>Not at all.</summary>
+    None,
+
+    /// <summary>Only the rims, opaque white, as <see cref="Atlas"/> draws them: every pixel a rim touches comes out lit.</summary>
+    Mask,
 }

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tavelorn.Desktop.Tests.Window;
+
+/// <summary>
+/// The dark rim of the coin popups is drawn in one quad from the rim atlas instead of the text eight times over; it
+/// must look as the eight copies do. The game's rim check draws every frame both ways (and once with only the rims,
+/// to know which pixels a rim reaches) and compares them while the coin is tapped and the popups rise and fade.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class RimWindowTests(XServer x)
+{
+    [WindowFact]
+    public void Rims_from_the_atlas_match_the_eight_copies_but_for_the_rounding_of_their_blends()
+    {
+        string script = Path.Combine(Path.GetTempPath(), $"tavelorn-rim-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(script, ["wait 0.3", .. Enumerable.Repeat("click MainButton\nwait 0.05", 30), "wait 0.6"]);
+        try
+        {
+            using var game = GameWindow.StartWith(x.Display,
+                new Dictionary<string, string> { ["TAVELORN_REDRAW"] = "full", ["TAVELORN_RIM"] = "check" },
+                "--script", script, "--frames", "300");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
+
+            var m = Summary().Match(game.Output);
+            Assert.True(m.Success, "no rim check in the output:\n" + game.Output);
+            long N(string name) => long.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture);
+            string said = m.Value;
+
+            // Popups rose, and many of them were fading (drawn at alpha below 1) while checked.
+            Assert.True(N("frames") >= 60, said);
+            Assert.True(N("rims") >= 200, said);
+            Assert.True(N("fadingFrames") >= 30, said);
+            Assert.True(N("rimPixels") >= 50_000, said);
+
+            // Away from the rims every pixel is the same.
+            Assert.Equal(0, N("other"));
+
+            // Under a rim the eight copies round each of their eight blends (Mesa's 8-bit blend floors), the atlas its
+            // one blend: the two differ by a level or two, rarely more, and never by a visible step.
+            Assert.True(N("largest") <= 6, said);
+            Assert.True(N("by3") + N("more") <= N("rimPixels") / 1000, said);
+            Assert.True(N("differed") < N("rimPixels") * 6 / 10, said);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [GeneratedRegex(@"rim check: (?<frames>\d+) frames, (?<rims>\d+) rims from the atlas \((?<fading>\d+) fading, in (?<fadingFrames>\d+) frames\), " +
+        @"(?<rimPixels>\d+) rim pixels, (?<differed>\d+) differed by at most (?<largest>\d+) \(by 1: \d+, 2: \d+, 3: (?<by3>\d+), more: (?<more>\d+);[^)]*\), " +
+        @"(?<other>\d+) other pixels differed")]
+    private static partial Regex Summary();
+}
