@@ -6,17 +6,18 @@ using static Raylib_cs.Raylib;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// Draws the rim of outlined text (the text eight times, a little off in each direction, in the rim colour) as one
-/// quad. Under software rendering every blended pixel costs, and eight copies of a popup's glyph quads cost eight
-/// times its text. For each text the atlas keeps the glyph coverage of the eight copies, one copy to a colour channel
-/// of two RGBA layers, made once with the same text drawing into the atlas; a small shader then gives the rim colour
-/// at alpha 1 − Π(1 − α·cᵢ), what eight blends of that colour at alpha α·cᵢ give (up to their rounding), so a fading
-/// rim looks as the eight copies would.
+/// Draws outlined text (the rim: the text eight times, a little off in each direction, in the rim colour; then the
+/// text) as two quads. Under software rendering every blended pixel and every quad costs, and the eight copies of a
+/// popup's glyph quads cost eight times its text. For each text the atlas keeps the glyph coverage of the eight copies,
+/// one copy to a colour channel of two RGBA layers, and of the text itself in a third, made once by the same text
+/// drawing into the atlas. A small shader gives the rim colour at alpha 1 − Π(1 − α·cᵢ), what eight blends of that
+/// colour at alpha α·cᵢ give (up to their rounding), so a fading rim looks as the eight copies would; the text's
+/// layer is drawn with the ordinary shader and gives the very pixels its glyphs give.
 /// </summary>
 /// <remarks>
-/// The quad lands on whole pixels and samples the atlas one texel to a pixel, so it needs text placed on whole pixels
+/// The quads land on whole pixels and sample the atlas one texel to a pixel, so they need text placed on whole pixels
 /// at its own size: a text scaled by an animation, one too large for a slot, or a machine where the shader does not
-/// build is drawn the eight-copy way by the caller. The atlas holds a fixed number of slots reused least recently used
+/// build is drawn glyph by glyph by the caller. The atlas holds a fixed number of slots reused least recently used
 /// first; what a slot holds is fixed by its text, so which texts are kept never changes a pixel.
 /// </remarks>
 internal sealed unsafe class RimAtlas
@@ -28,7 +29,8 @@ internal sealed unsafe class RimAtlas
 
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    // The second layer sits in the right half of the atlas, at the same place within it.
+    // The atlas is four layers side by side, each slot at the same place within each: the first two hold the eight
+    // copies' coverage, the third the text's own (in alpha, white), the fourth is unused.
     private const string FragmentCode = """
         #version 330
         in vec2 fragTexCoord;
@@ -38,7 +40,7 @@ internal sealed unsafe class RimAtlas
         void main()
         {
             vec4 a = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord) * 255.0 + 0.5) / 255.0;
-            vec4 b = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord + vec2(0.5, 0.0)) * 255.0 + 0.5) / 255.0;
+            vec4 b = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord + vec2(0.25, 0.0)) * 255.0 + 0.5) / 255.0;
             finalColor = vec4(fragColor.rgb, 1.0 - a.r * a.g * a.b * a.a * b.r * b.g * b.b * b.a);
         }
         """;
@@ -50,6 +52,7 @@ internal sealed unsafe class RimAtlas
     private RenderTexture2D atlas;
     private int slotWidth, slotHeight;
     private long uses;
+    private int last;
 
     /// <summary>Rims made so far (each a small drawing into the atlas).</summary>
     public int Made { get; private set; }
@@ -94,6 +97,7 @@ internal sealed unsafe class RimAtlas
         }
         ref var slot = ref slots[s];
         slot.Used = ++uses;
+        last = s;
         if (colour.A == 0) return true; // eight blends at alpha 0 leave every pixel as it was
         float sx = s % Columns * slotWidth, sy = s / Columns * slotHeight;
         BeginShaderMode(shader);
@@ -101,6 +105,18 @@ internal sealed unsafe class RimAtlas
             new Rectangle(at.X + slot.X0, at.Y + slot.Y0, slot.Width, slot.Height), Vector2.Zero, 0f, colour);
         EndShaderMode();
         return true;
+    }
+
+    /// <summary>
+    /// Draws the text whose rim <see cref="TryDraw"/> drew last, in <paramref name="colour"/>, at <paramref name="at"/>:
+    /// one quad whose texels are the glyph coverage the text drawing gives each pixel, drawn as the glyphs are.
+    /// </summary>
+    public void DrawText(Vector2 at, Color colour)
+    {
+        ref var slot = ref slots[last];
+        float sx = 2 * Columns * slotWidth + last % Columns * slotWidth, sy = last / Columns * slotHeight;
+        DrawTexturePro(atlas.Texture, new Rectangle(sx, sy, slot.Width, slot.Height),
+            new Rectangle(at.X + slot.X0, at.Y + slot.Y0, slot.Width, slot.Height), Vector2.Zero, 0f, colour);
     }
 
     // Finds the text's box, takes a slot and draws the eight copies into it; the slot's number, or -1.
@@ -121,10 +137,10 @@ internal sealed unsafe class RimAtlas
 
             DrawTarget.Into(atlas);
             Rlgl.EnableScissorTest();
-            for (int layer = 0; layer < 2; layer++)
+            for (int layer = 0; layer < 3; layer++)
             {
                 Rlgl.Scissor(sx + layer * layerWidth, sy, slotWidth, slotHeight);
-                ClearBackground(new Color(0, 0, 0, 0));
+                ClearBackground(layer < 2 ? new Color(0, 0, 0, 0) : new Color(255, 255, 255, 0));
             }
             // Every channel takes a glyph's coverage as the window's colour takes it from a blend: c ← a + c·(1 − a),
             // so glyphs of one copy that overlap compound as they do on the screen.
@@ -143,6 +159,10 @@ internal sealed unsafe class RimAtlas
                     DrawTextEx(font, (sbyte*)p, origin + new Vector2(MathF.Cos(a) * offset, MathF.Sin(a) * offset), fontSize, spacing, Color.White);
                     Rlgl.DrawRenderBatchActive();
                 }
+                Rlgl.Scissor(sx + 2 * layerWidth, sy, slotWidth, slotHeight);
+                Rlgl.ColorMask(false, false, false, true);
+                DrawTextEx(font, (sbyte*)p, new Vector2(sx + 2 * layerWidth - x0, sy - y0), fontSize, spacing, Color.White);
+                Rlgl.DrawRenderBatchActive();
             }
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -189,7 +209,7 @@ internal sealed unsafe class RimAtlas
         if (atlas.Id != 0) UnloadRenderTexture(atlas);
         Array.Clear(slots);
         index.Clear();
-        atlas = LoadRenderTexture(2 * Columns * w, Rows * h);
+        atlas = LoadRenderTexture(4 * Columns * w, Rows * h);
         if (atlas.Id == 0)
         {
             unavailable = true;

@@ -7,19 +7,22 @@ using static Raylib_cs.Raylib;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// With <c>TAVELORN_RIM=check</c>, every frame drawn whole is drawn four times more into textures of its own: rims
-/// from the atlas, rims as eight copies, no rims, and only the rims in white on black (every pixel a rim's glyph
-/// coverage reaches comes out lit). The first two must hold the same pixels except where a rim reaches, and there
-/// differ by the rounding of the blends at most; at exit it prints what it found. <c>TAVELORN_RIM_DUMP=PREFIX</c> also writes the two pictures of the frame with the most
-/// rims from the atlas (PREFIX-atlas.png, PREFIX-copies.png).
+/// With <c>TAVELORN_RIM=check</c>, every frame drawn whole is drawn five times more into textures of its own: rims
+/// and texts from the atlas; rims as eight copies and texts glyph by glyph; no rims; only the rims, white on black
+/// (every pixel a rim's glyph coverage reaches comes out lit); and the texts from the atlas without rims. The first two
+/// must hold the same pixels except where a rim reaches, and there differ by the rounding of the blends at most; the
+/// texts without rims must be the same both ways everywhere. At exit it prints what it found.
+/// <c>TAVELORN_RIM_DUMP=PREFIX</c> also writes the first two pictures of the frame with the most rims from the atlas
+/// (PREFIX-atlas.png, PREFIX-copies.png) and the part where the rims lie, four times as large (PREFIX-zoom-*.png).
 /// </summary>
 internal sealed unsafe class RimCheck
 {
     private static readonly Color Background = UiRenderer.ToColor(Palette.WindowBars, 1f);
 
-    private readonly RenderTexture2D[] targets = new RenderTexture2D[4];
+    private readonly RenderTexture2D[] targets = new RenderTexture2D[5];
     private readonly string? dump;
     private int frames, fadingFrames, rimsMost, atlasRims, fadingRims;
+    private long differText, largestText;
     private long rimPixels, differRim, differOutside, largestRim, largestOutside;
     private readonly long[] levels = new long[4]; // rim pixels differing by 1, 2, 3, more
     private long lighter, darker; // rim pixels where the atlas's sum of channels is above or below the copies'
@@ -43,12 +46,12 @@ internal sealed unsafe class RimCheck
         var saved = DrawTarget.Save();
         var before = renderer.Rims;
         var counted = renderer.AtlasRims;
-        var paths = (ReadOnlySpan<RimPath>)[RimPath.Atlas, RimPath.Copies, RimPath.None, RimPath.Mask];
+        var paths = (ReadOnlySpan<RimPath>)[RimPath.Atlas, RimPath.Copies, RimPath.None, RimPath.Mask, RimPath.Hidden];
         var area = new PixelRect(0, 0, port.Width, port.Height);
         (int All, int Fading) drawn = default;
         try
         {
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < paths.Length; i++)
             {
                 ref var t = ref targets[i];
                 if (t.Id == 0 || t.Texture.Width != port.Width || t.Texture.Height != port.Height)
@@ -76,9 +79,11 @@ internal sealed unsafe class RimCheck
         var copies = LoadImageFromTexture(targets[1].Texture);
         var none = LoadImageFromTexture(targets[2].Texture);
         var mask = LoadImageFromTexture(targets[3].Texture);
+        var hidden = LoadImageFromTexture(targets[4].Texture);
         try
         {
             Count((byte*)atlas.Data, (byte*)copies.Data, (byte*)mask.Data, port.Width * port.Height);
+            CountText((byte*)hidden.Data, (byte*)none.Data, port.Width * port.Height);
             frames++;
             atlasRims += drawn.All;
             fadingRims += drawn.Fading;
@@ -97,6 +102,7 @@ internal sealed unsafe class RimCheck
             UnloadImage(copies);
             UnloadImage(none);
             UnloadImage(mask);
+            UnloadImage(hidden);
         }
     }
 
@@ -141,6 +147,18 @@ internal sealed unsafe class RimCheck
         UnloadImage(diff);
     }
 
+    // The texts from the atlas against the same texts drawn glyph by glyph, rims left out: they must be the same.
+    private void CountText(byte* atlas, byte* glyphs, int pixels)
+    {
+        for (int p = 0; p < pixels * 4; p += 4)
+        {
+            int diff = Math.Max(Math.Abs(atlas[p] - glyphs[p]), Math.Max(Math.Abs(atlas[p + 1] - glyphs[p + 1]), Math.Abs(atlas[p + 2] - glyphs[p + 2])));
+            if (diff == 0) continue;
+            differText++;
+            largestText = Math.Max(largestText, diff);
+        }
+    }
+
     private void Count(byte* atlas, byte* copies, byte* mask, int pixels)
     {
         for (int p = 0; p < pixels * 4; p += 4)
@@ -170,5 +188,6 @@ internal sealed unsafe class RimCheck
         $"tavelorn: rim check: {frames} frames, {atlasRims} rims from the atlas ({fadingRims} fading, in {fadingFrames} frames), " +
         $"{rimPixels} rim pixels, {differRim} differed by at most {largestRim} " +
         $"(by 1: {levels[0]}, 2: {levels[1]}, 3: {levels[2]}, more: {levels[3]}; lighter {lighter}, darker {darker}), " +
-        $"{differOutside} other pixels differed by at most {largestOutside}");
+        $"{differOutside} other pixels differed by at most {largestOutside}; " +
+        $"without rims, {differText} pixels of the texts from the atlas differed by at most {largestText}");
 }

@@ -31,6 +31,9 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     /// <summary>How text rims are drawn (from <c>TAVELORN_RIM</c>: "copies" for the eight copies, else from the atlas).</summary>
     internal RimPath Rims { get; set; } = Environment.GetEnvironmentVariable("TAVELORN_RIM")?.Trim().ToLowerInvariant() == "copies" ? RimPath.Copies : RimPath.Atlas;
 
+    /// <summary>Whether the text of a rim drawn from the atlas comes from the atlas too (else glyph by glyph).</summary>
+    internal bool TextFromAtlas { get; set; } = true;
+
     /// <summary>Rims drawn from the atlas so far, and how many of them while fading (alpha below 1).</summary>
     internal (int All, int Fading) AtlasRims { get; set; }
 
@@ -166,8 +169,10 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             {
                 var at = new Vector2(left + span.X * m, baseline - span.PixelSize * TextLayout.BaselineShare * m);
                 if (m == 1f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                if (label.Outline is { } rim) DrawRim(span.Utf8, span.PixelSize, m, at, Rims == RimPath.Mask ? Color.White : ToColor(rim, alpha), k);
-                if (Rims != RimPath.Mask) DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
+                bool cached = label.Outline is { } rim && DrawRim(span.Utf8, span.PixelSize, m, at, RimColour(rim, alpha), k);
+                if (Rims == RimPath.Mask) continue;
+                if (cached && TextFromAtlas) rimAtlas.DrawText(at, colour);
+                else DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
             }
             top += line.Height * m;
         }
@@ -175,25 +180,33 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
 
     // The rim is the text drawn a little off in eight directions beneath the text itself: all eight at once from the
     // atlas where the text lies on whole pixels at its own size, else copy by copy.
-    private void DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
+    private Color RimColour(Colour rim, float alpha) => Rims switch
+    {
+        RimPath.Mask => Color.White,
+        RimPath.Hidden => Color.Blank,
+        _ => ToColor(rim, alpha),
+    };
+
+    private bool DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
     {
         float d = MathF.Max(1f, 1.6f * k);
-        if (Rims is RimPath.Atlas or RimPath.Mask && m == 1f)
+        if (Rims is RimPath.Atlas or RimPath.Mask or RimPath.Hidden && m == 1f)
         {
             PixelRect? scissor = clips.Current == window ? null : clips.Current;
             if (rimAtlas.TryDraw(fonts.Get(pixelSize), utf8, pixelSize, fonts.Spacing(pixelSize), d, at, colour, scissor))
             {
                 var (all, fading) = AtlasRims;
                 AtlasRims = (all + 1, fading + (colour.A < 255 ? 1 : 0));
-                return;
+                return true;
             }
         }
-        if (Rims == RimPath.None) return;
+        if (Rims == RimPath.None) return false;
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
             DrawSpan(utf8, pixelSize, m, at + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), colour);
         }
+        return false;
     }
 
     private void DrawSpan(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour)
@@ -280,4 +293,7 @@ internal enum RimPath
 
     /// <summary>Only the rims, opaque white, as <see cref="Atlas"/> draws them: every pixel a rim touches comes out lit.</summary>
     Mask,
+
+    /// <summary>As <see cref="Atlas"/>, with the rims left out (the texts still from the atlas where it holds them).</summary>
+    Hidden,
 }

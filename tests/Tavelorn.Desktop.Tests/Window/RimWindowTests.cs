@@ -4,9 +4,10 @@ using System.Text.RegularExpressions;
 namespace Tavelorn.Desktop.Tests.Window;
 
 /// <summary>
-/// The dark rim of the coin popups is drawn in one quad from the rim atlas instead of the text eight times over; it
-/// must look as the eight copies do. The game's rim check draws every frame both ways (and once with only the rims,
-/// to know which pixels a rim reaches) and compares them while the coin is tapped and the popups rise and fade.
+/// The dark rim of the coin popups is drawn in one quad from the rim atlas instead of the text eight times over, and
+/// the popup's text in one more; they must look as the eight copies and the glyphs do. The game's rim check draws
+/// every frame both ways (once more with only the rims, to know which pixels a rim reaches, and the texts both ways
+/// without rims) and compares them while the coin is tapped and the popups rise and fade.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class RimWindowTests(XServer x)
@@ -34,8 +35,9 @@ public sealed partial class RimWindowTests(XServer x)
             Assert.True(N("fadingFrames") >= 30, said);
             Assert.True(N("rimPixels") >= 50_000, said);
 
-            // Away from the rims every pixel is the same.
+            // Away from the rims every pixel is the same, and the texts from the atlas are their glyphs' pixels exactly.
             Assert.Equal(0, N("other"));
+            Assert.Equal(0, N("text"));
 
             // Under a rim the eight copies round each of their eight blends (Mesa's 8-bit blend floors), the atlas its
             // one blend: the two differ by a level or two, rarely more, and never by a visible step.
@@ -51,6 +53,6 @@ public sealed partial class RimWindowTests(XServer x)
 
     [GeneratedRegex(@"rim check: (?<frames>\d+) frames, (?<rims>\d+) rims from the atlas \((?<fading>\d+) fading, in (?<fadingFrames>\d+) frames\), " +
         @"(?<rimPixels>\d+) rim pixels, (?<differed>\d+) differed by at most (?<largest>\d+) \(by 1: \d+, 2: \d+, 3: (?<by3>\d+), more: (?<more>\d+);[^)]*\), " +
-        @"(?<other>\d+) other pixels differed")]
+        @"(?<other>\d+) other pixels differed by at most \d+; without rims, (?<text>\d+) pixels of the texts from the atlas differed")]
     private static partial Regex Summary();
 }
