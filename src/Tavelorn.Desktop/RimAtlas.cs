@@ -31,17 +31,27 @@ internal sealed unsafe class RimAtlas
 
     // The atlas is four layers side by side, each slot at the same place within each: the first two hold the eight
     // copies' coverage, the third the text's own (in alpha, white), the fourth is unused.
+    // The text's layer (from u = 0.5) is drawn as the ordinary shader draws; the rims from the first two layers.
     private const string FragmentCode = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec4 a = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord) * 255.0 + 0.5) / 255.0;
-            vec4 b = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord + vec2(0.25, 0.0)) * 255.0 + 0.5) / 255.0;
-            finalColor = vec4(fragColor.rgb, 1.0 - a.r * a.g * a.b * a.a * b.r * b.g * b.b * b.a);
+            if (fragTexCoord.x >= 0.5)
+            {
+                vec4 texelColor = texture(texture0, fragTexCoord);
+                finalColor = texelColor*colDiffuse*fragColor;
+            }
+            else
+            {
+                vec4 a = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord) * 255.0 + 0.5) / 255.0;
+                vec4 b = vec4(1.0) - floor(fragColor.a * texture(texture0, fragTexCoord + vec2(0.25, 0.0)) * 255.0 + 0.5) / 255.0;
+                finalColor = vec4(fragColor.rgb, 1.0 - a.r * a.g * a.b * a.a * b.r * b.g * b.b * b.a);
+            }
         }
         """;
 
@@ -52,6 +62,7 @@ internal sealed unsafe class RimAtlas
     private RenderTexture2D atlas;
     private int slotWidth, slotHeight;
     private long uses;
+    private bool shaderOn;
     private int last;
 
     /// <summary>Rims made so far (each a small drawing into the atlas).</summary>
@@ -100,10 +111,9 @@ internal sealed unsafe class RimAtlas
         last = s;
         if (colour.A == 0) return true; // eight blends at alpha 0 leave every pixel as it was
         float sx = s % Columns * slotWidth, sy = s / Columns * slotHeight;
-        BeginShaderMode(shader);
+        Begin();
         DrawTexturePro(atlas.Texture, new Rectangle(sx, sy, slot.Width, slot.Height),
             new Rectangle(at.X + slot.X0, at.Y + slot.Y0, slot.Width, slot.Height), Vector2.Zero, 0f, colour);
-        EndShaderMode();
         return true;
     }
 
@@ -115,8 +125,28 @@ internal sealed unsafe class RimAtlas
     {
         ref var slot = ref slots[last];
         float sx = 2 * Columns * slotWidth + last % Columns * slotWidth, sy = last / Columns * slotHeight;
+        Begin();
         DrawTexturePro(atlas.Texture, new Rectangle(sx, sy, slot.Width, slot.Height),
             new Rectangle(at.X + slot.X0, at.Y + slot.Y0, slot.Width, slot.Height), Vector2.Zero, 0f, colour);
+    }
+
+    /// <summary>
+    /// Goes back to the ordinary shader, if the atlas's is on. The atlas's stays on from one outlined text to the
+    /// next, as a change of shader draws what is waiting (under software rendering, a wait for the rasteriser), so
+    /// call this before drawing anything else.
+    /// </summary>
+    public void End()
+    {
+        if (!shaderOn) return;
+        EndShaderMode();
+        shaderOn = false;
+    }
+
+    private void Begin()
+    {
+        if (shaderOn) return;
+        BeginShaderMode(shader);
+        shaderOn = true;
     }
 
     // Finds the text's box, takes a slot and draws the eight copies into it; the slot's number, or -1.
@@ -125,6 +155,7 @@ internal sealed unsafe class RimAtlas
         if (!Box(font, utf8, fontSize, spacing, offset, out int x0, out int y0, out int width, out int height)) return -1;
         if (width > MaxSlotWidth || height > MaxSlotHeight) return -1;
         bool grow = width > slotWidth || height > slotHeight;
+        End();
 
         var saved = DrawTarget.Save();
         try

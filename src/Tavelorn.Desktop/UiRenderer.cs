@@ -73,6 +73,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             if (e.Field is { } field) DrawField(field, rect, e.Scale, e.Alpha, e.CaretShown, e.Clip);
             if (e.Label is { } label) DrawLabel(label, rect, e.Scale, e.ContentAlpha);
         }
+        rimAtlas.End();
         clips.End();
     }
 
@@ -114,6 +115,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
 
     private void DrawImage(UiImage image, Rectangle rect, float k, float alpha, Button? button)
     {
+        rimAtlas.End();
         var colour = image.Color;
         if (button is not null) colour = ButtonLook.Tint(colour, button.IsInteractable, button.Hovered, button.Pressed);
         var tint = ToColor(colour, alpha);
@@ -211,6 +213,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
 
     private void DrawSpan(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour)
     {
+        rimAtlas.End();
         var font = fonts.Get(pixelSize);
         fixed (byte* p = utf8) DrawTextEx(font, (sbyte*)p, at, pixelSize * m, fonts.Spacing(pixelSize) * m, colour);
     }
@@ -234,6 +237,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
 
     private void DrawField(TextField field, Rectangle rect, float k, float alpha, bool caretShown, PixelRect clip)
     {
+        rimAtlas.End();
         float pad = 8f * k;
         var inner = new Rectangle(rect.X + pad, rect.Y, rect.Width - 2 * pad, rect.Height);
         if (inner.Width <= 0) return;
