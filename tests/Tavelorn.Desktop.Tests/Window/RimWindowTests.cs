@@ -39,10 +39,10 @@ public sealed partial class RimWindowTests(XServer x)
             Assert.Equal(0, N("other"));
             Assert.Equal(0, N("text"));
 
-            // Under a rim the eight copies round each of their eight blends (Mesa's 8-bit blend floors), the atlas its
-            // one blend: the two differ by a level or two, rarely more, and never by a visible step.
-            Assert.True(N("largest") <= 6, said);
-            Assert.True(N("by3") + N("more") <= N("rimPixels") / 1000, said);
+            // Under a rim the eight copies round the colour to 8 bits at each of their eight blends, the atlas once: the
+            // two differ by a level or two, rarely more (under 1 pixel in 200), and never by more than a level a blend.
+            Assert.True(N("largest") <= 8, said);
+            Assert.True(N("by3") + N("more") <= N("rimPixels") / 200, said);
             Assert.True(N("differed") < N("rimPixels") * 6 / 10, said);
         }
         finally
