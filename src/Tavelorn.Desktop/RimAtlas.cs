@@ -95,7 +95,8 @@ internal sealed unsafe class RimAtlas
     /// <summary>
     /// Draws the rim of <paramref name="utf8"/> (zero-terminated) in <paramref name="font"/> at its own size, placed at
     /// <paramref name="at"/> (whole pixels), the copies <paramref name="offset"/> pixels off; false when it cannot, and
-    /// the caller draws the copies. Making a new rim switches the drawing to the atlas and back, so
+    /// the caller draws the copies. The text's slot is then ready for <see cref="DrawText"/>. Making a new slot
+    /// switches the drawing to the atlas and back, so
     /// <paramref name="scissor"/> (null: none) is what the scissor is set to again afterwards.
     /// </summary>
     public bool TryDraw(Font font, byte[] utf8, float fontSize, float spacing, float offset, Vector2 at, Color colour, PixelRect? scissor)
@@ -149,7 +150,7 @@ internal sealed unsafe class RimAtlas
         shaderOn = true;
     }
 
-    // Finds the text's box, takes a slot and draws the eight copies into it; the slot's number, or -1.
+    // Finds the text's box, takes a slot and draws the eight copies and the text into it; the slot's number, or -1.
     private int Make(Font font, byte[] utf8, float fontSize, float spacing, float offset, PixelRect? scissor)
     {
         if (!Box(font, utf8, fontSize, spacing, offset, out int x0, out int y0, out int width, out int height)) return -1;

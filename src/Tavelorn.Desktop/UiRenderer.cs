@@ -180,8 +180,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         }
     }
 
-    // The rim is the text drawn a little off in eight directions beneath the text itself: all eight at once from the
-    // atlas where the text lies on whole pixels at its own size, else copy by copy.
+    // The rim's colour; the rim check's passes draw it white (to find its pixels) or not at all.
     private Color RimColour(Colour rim, float alpha) => Rims switch
     {
         RimPath.Mask => Color.White,
@@ -189,6 +188,9 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         _ => ToColor(rim, alpha),
     };
 
+    // The rim is the text drawn a little off in eight directions beneath the text itself: all eight at once from the
+    // atlas where the text lies on whole pixels at its own size, else copy by copy. True when it came from the atlas,
+    // which then holds the text as well.
     private bool DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
     {
         float d = MathF.Max(1f, 1.6f * k);
