@@ -71,7 +71,8 @@ internal sealed unsafe class RimAtlas
     private struct Slot
     {
         public RimKey Key;
-        public int X0, Y0, Width, Height; // the box, from the text's place
+        public int X0, Y0, Width, Height; // the rim's box, from the text's place
+        public int TextX0, TextY0, TextWidth, TextHeight; // the text's, within it
         public long Used;
     }
 
@@ -125,10 +126,11 @@ internal sealed unsafe class RimAtlas
     public void DrawText(Vector2 at, Color colour)
     {
         ref var slot = ref slots[last];
-        float sx = 2 * Columns * slotWidth + last % Columns * slotWidth, sy = last / Columns * slotHeight;
+        // The text's own box, smaller than the rim's by the offset: its glyphs cover nothing beyond it.
+        float sx = 2 * Columns * slotWidth + last % Columns * slotWidth + (slot.TextX0 - slot.X0), sy = last / Columns * slotHeight + (slot.TextY0 - slot.Y0);
         Begin();
-        DrawTexturePro(atlas.Texture, new Rectangle(sx, sy, slot.Width, slot.Height),
-            new Rectangle(at.X + slot.X0, at.Y + slot.Y0, slot.Width, slot.Height), Vector2.Zero, 0f, colour);
+        DrawTexturePro(atlas.Texture, new Rectangle(sx, sy, slot.TextWidth, slot.TextHeight),
+            new Rectangle(at.X + slot.TextX0, at.Y + slot.TextY0, slot.TextWidth, slot.TextHeight), Vector2.Zero, 0f, colour);
     }
 
     /// <summary>
@@ -154,6 +156,7 @@ internal sealed unsafe class RimAtlas
     private int Make(Font font, byte[] utf8, float fontSize, float spacing, float offset, PixelRect? scissor)
     {
         if (!Box(font, utf8, fontSize, spacing, offset, out int x0, out int y0, out int width, out int height)) return -1;
+        Box(font, utf8, fontSize, spacing, 0f, out int tx0, out int ty0, out int textWidth, out int textHeight);
         if (width > MaxSlotWidth || height > MaxSlotHeight) return -1;
         bool grow = width > slotWidth || height > slotHeight;
         End();
@@ -201,7 +204,11 @@ internal sealed unsafe class RimAtlas
             Rlgl.DisableScissorTest();
 
             var key = new RimKey((byte[])utf8.Clone(), font.BaseSize, offset);
-            slots[s] = new Slot { Key = key, X0 = x0, Y0 = y0, Width = width, Height = height };
+            slots[s] = new Slot
+            {
+                Key = key, X0 = x0, Y0 = y0, Width = width, Height = height,
+                TextX0 = tx0, TextY0 = ty0, TextWidth = textWidth, TextHeight = textHeight,
+            };
             index[key] = s;
             Made++;
             return s;
