@@ -23,13 +23,26 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     private readonly ClipStack clips = new();
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
+    private readonly RimAtlas rimAtlas = new();
+    private readonly RimCheck? rimCheck = RimCheck.FromEnvironment();
+    private PixelRect window;
     private float baseScale = 1f;
+
+    /// <summary>How text rims are drawn (from <c>TAVELORN_RIM</c>: "copies" for the eight copies, else from the atlas).</summary>
+    internal RimPath Rims { get; set; } = Environment.GetEnvironmentVariable("TAVELORN_RIM")?.Trim().ToLowerInvariant() == "copies" ? RimPath.Copies : RimPath.Atlas;
+
+    /// <summary>Whether the text of a rim drawn from the atlas comes from the atlas too (else glyph by glyph).</summary>
+    internal bool TextFromAtlas { get; set; } = true;
+
+    /// <summary>Rims drawn from the atlas so far, and how many of them while fading (alpha below 1).</summary>
+    internal (int All, int Fading) AtlasRims { get; set; }
 
     /// <summary>Draws every entry of <paramref name="view"/>.</summary>
     public void Draw(FrameView view)
     {
         var screen = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
         Draw(view, screen);
+        rimCheck?.Compare(view, this);
     }
 
     /// <summary>
@@ -40,7 +53,8 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default)
     {
         baseScale = view.Port.Scale;
-        clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area);
+        window = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
+        clips.Reset(window, area);
         var entries = view.Entries;
         bool sift = reach.Length == entries.Length;
         for (int i = 0; i < entries.Length; i++)
@@ -50,10 +64,16 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             if (sift && reach[i].Intersect(area).IsEmpty) continue;
             if (!clips.Set(e.Clip)) continue;
             var rect = new Rectangle(e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height);
+            if (Rims == RimPath.Mask)
+            {
+                if (e.Label is { Outline: not null } outlined) DrawLabel(outlined, rect, e.Scale, e.ContentAlpha);
+                continue;
+            }
             if (e.Image is { } image) DrawImage(image, rect, e.Scale, e.Alpha, e.Button);
             if (e.Field is { } field) DrawField(field, rect, e.Scale, e.Alpha, e.CaretShown, e.Clip);
             if (e.Label is { } label) DrawLabel(label, rect, e.Scale, e.ContentAlpha);
         }
+        rimAtlas.End();
         clips.End();
     }
 
@@ -95,6 +115,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
 
     private void DrawImage(UiImage image, Rectangle rect, float k, float alpha, Button? button)
     {
+        rimAtlas.End();
         var colour = image.Color;
         if (button is not null) colour = ButtonLook.Tint(colour, button.IsInteractable, button.Hovered, button.Pressed);
         var tint = ToColor(colour, alpha);
@@ -150,26 +171,51 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             {
                 var at = new Vector2(left + span.X * m, baseline - span.PixelSize * TextLayout.BaselineShare * m);
                 if (m == 1f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                if (label.Outline is { } rim) DrawRim(span.Utf8, span.PixelSize, m, at, ToColor(rim, alpha), k);
-                DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
+                bool cached = label.Outline is { } rim && DrawRim(span.Utf8, span.PixelSize, m, at, RimColour(rim, alpha), k);
+                if (Rims == RimPath.Mask) continue;
+                if (cached && TextFromAtlas) rimAtlas.DrawText(at, colour);
+                else DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
             }
             top += line.Height * m;
         }
     }
 
-    // The rim is the text drawn a little off in eight directions beneath the text itself.
-    private void DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
+    // The rim's colour; the rim check's passes draw it white (to find its pixels) or not at all.
+    private Color RimColour(Colour rim, float alpha) => Rims switch
+    {
+        RimPath.Mask => Color.White,
+        RimPath.Hidden => Color.Blank,
+        _ => ToColor(rim, alpha),
+    };
+
+    // The rim is the text drawn a little off in eight directions beneath the text itself: all eight at once from the
+    // atlas where the text lies on whole pixels at its own size, else copy by copy. True when it came from the atlas,
+    // which then holds the text as well.
+    private bool DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
     {
         float d = MathF.Max(1f, 1.6f * k);
+        if (Rims is RimPath.Atlas or RimPath.Mask or RimPath.Hidden && m == 1f)
+        {
+            PixelRect? scissor = clips.Current == window ? null : clips.Current;
+            if (rimAtlas.TryDraw(fonts.Get(pixelSize), utf8, pixelSize, fonts.Spacing(pixelSize), d, at, colour, scissor))
+            {
+                var (all, fading) = AtlasRims;
+                AtlasRims = (all + 1, fading + (colour.A < 255 ? 1 : 0));
+                return true;
+            }
+        }
+        if (Rims == RimPath.None) return false;
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4f;
             DrawSpan(utf8, pixelSize, m, at + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), colour);
         }
+        return false;
     }
 
     private void DrawSpan(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour)
     {
+        rimAtlas.End();
         var font = fonts.Get(pixelSize);
         fixed (byte* p = utf8) DrawTextEx(font, (sbyte*)p, at, pixelSize * m, fonts.Spacing(pixelSize) * m, colour);
     }
@@ -193,6 +239,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
 
     private void DrawField(TextField field, Rectangle rect, float k, float alpha, bool caretShown, PixelRect clip)
     {
+        rimAtlas.End();
         float pad = 8f * k;
         var inner = new Rectangle(rect.X + pad, rect.Y, rect.Width - 2 * pad, rect.Height);
         if (inner.Width <= 0) return;
@@ -236,4 +283,23 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         public string? Text;
         public float FontSize, Scale, Width;
     }
+}
+
+/// <summary>How <see cref="UiRenderer"/> draws the rims of outlined text.</summary>
+internal enum RimPath
+{
+    /// <summary>In one quad from the rim atlas where it can, else as <see cref="Copies"/>.</summary>
+    Atlas,
+
+    /// <summary>The text eight times, a little off in each direction.</summary>
+    Copies,
+
+    /// <summary>Not at all.</summary>
+    None,
+
+    /// <summary>Only the rims, opaque white, as <see cref="Atlas"/> draws them: every pixel a rim touches comes out lit.</summary>
+    Mask,
+
+    /// <summary>As <see cref="Atlas"/>, with the rims left out (the texts still from the atlas where it holds them).</summary>
+    Hidden,
 }
