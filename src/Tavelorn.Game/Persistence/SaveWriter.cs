@@ -42,6 +42,9 @@ internal sealed class SaveWriter(Preferences preferences)
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
     private static readonly HashSet<SaveWriter> Busy = [];
 
+    // Made with the class, so the first save does not make it (the warm-up runs the class's constructor).
+    private static readonly Action<SaveWriter> DrainWork = static self => self.Drain();
+
     static SaveWriter() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DrainAll(ExitWait);
 
     /// <summary>Runs on the writer's thread before each write; lets a test hold the writer where it wants.</summary>
@@ -113,7 +116,25 @@ internal sealed class SaveWriter(Preferences preferences)
         if (running) return;
         running = true;
         lock (Busy) Busy.Add(this);
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Makes what the first start of a writer makes (the set of busy writers' table, the thread pool's work item for a
+    /// writer), on a writer that never runs: nothing is written and no writer is started.
+    /// </summary>
+    internal void WarmUp()
+    {
+        lock (gate)
+        {
+            if (running) return;
+            lock (Busy)
+            {
+                Busy.Add(this);
+                Busy.Remove(this);
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, this, preferLocal: false);
     }
 
     /// <summary>Puts <paramref name="job"/> in the queue without starting the writer (the warm-up's use, and <see cref="Add"/>'s).</summary>

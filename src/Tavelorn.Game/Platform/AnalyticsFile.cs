@@ -19,6 +19,9 @@ internal sealed class AnalyticsFile(string path)
     public const int CompactAfterLines = 2 * MaxEvents;
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    // Made with the class rather than at the first event, which queues the writer from the frame thread.
+    private static readonly Action<AnalyticsFile> DrainWork = static self => self.Drain();
+
     private readonly object gate = new();
     private readonly Queue<byte[]> pending = new(16);
     private bool running;
@@ -35,7 +38,7 @@ internal sealed class AnalyticsFile(string path)
             if (running) return;
             running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
     }
 
     /// <summary>Queues one line; false when an earlier write failed since the last call (that failure is then reported).</summary>
@@ -49,7 +52,7 @@ internal sealed class AnalyticsFile(string path)
             if (!running)
             {
                 running = true;
-                ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
             }
             return ok;
         }
