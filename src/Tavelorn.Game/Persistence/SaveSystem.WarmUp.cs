@@ -20,6 +20,7 @@ public sealed partial class SaveSystem
     private static readonly (Type Type, string Name)[] FrameThreadPath =
     [
         (typeof(GameController), nameof(GameController.Autosave)), (typeof(GameController), "ReportFinishedSaves"),
+        (typeof(PlayerData), nameof(PlayerData.Snapshot)),
     ];
 
     private static readonly Type[] SaveTypes = [typeof(SaveSystem), typeof(SaveWriter), typeof(SaveWriter.Job), typeof(SaveCipher)];
@@ -28,7 +29,7 @@ public sealed partial class SaveSystem
     public Task WarmUp { get; private set; } = Task.CompletedTask;
 
     /// <summary>
-    /// Encodes a record that is thrown away, on the thread pool, so that the first save finds its code compiled.
+    /// Copies and encodes a record that is thrown away, on the thread pool, so that the first save finds its code compiled.
     /// Writes nothing and touches nothing of this save system but its cipher (one encoding at a time).
     /// </summary>
     public void StartWarmUp()
@@ -58,8 +59,9 @@ public sealed partial class SaveSystem
             for (int i = 0; i < WarmUpRounds; i++)
             {
                 // The save system's own cipher, whose first use sets up its state; encoding leaves nothing behind.
-                byte[] file = keptCipher.EncodeFile(PlayerDataJson.Serialize(record));
-                idle.Place(SaveJob(path, file, record, DateTimeOffset.Now));
+                var job = EncodingJob(path, keptCipher, record.Snapshot(), record, DateTimeOffset.Now);
+                job.Encode();
+                idle.Place(job);
             }
         });
     }

@@ -22,8 +22,24 @@ internal sealed class SaveWriter(Preferences preferences)
     /// <summary>One file to write, and what it tells once written.</summary>
     public sealed class Job(string path, byte[] contents, PlayerData? record, List<KeyValuePair<string, string>> preferences)
     {
+        private Func<byte[]>? encode;
+
+        /// <summary>A file made on the writer's thread by <paramref name="encode"/>, just before it is written.</summary>
+        public Job(string path, Func<byte[]> encode, PlayerData? record, List<KeyValuePair<string, string>> preferences)
+            : this(path, [], record, preferences) => this.encode = encode;
+
         public string Path { get; } = path;
-        public byte[] Contents { get; } = contents;
+
+        /// <summary>The file's bytes (for a file made on the writer, once the writer has made them).</summary>
+        public byte[] Contents { get; private set; } = contents;
+
+        /// <summary>Makes the file's bytes, for a job that makes them on the writer; once.</summary>
+        internal void Encode()
+        {
+            if (encode is not Func<byte[]> make) return;
+            encode = null;
+            Contents = make();
+        }
 
         /// <summary>The record saved, for a save of the game (null for an imported line).</summary>
         public PlayerData? Record { get; } = record;
@@ -198,6 +214,7 @@ internal sealed class SaveWriter(Preferences preferences)
     {
         try
         {
+            job.Encode();
             BeforeWrite?.Invoke(job);
             var file = new AtomicFile.Entry(job.Path, job.Contents);
             if (job.Preferences.Count == 0) AtomicFile.WriteAll([file]);
