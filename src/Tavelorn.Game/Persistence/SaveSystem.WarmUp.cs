@@ -6,15 +6,16 @@ using Tavelorn.Game.Platform;
 namespace Tavelorn.Game.Persistence;
 
 /// <summary>
-/// Compiling the save's path: the first save of a process would otherwise compile the record's serializer and the
-/// cipher on the frame thread (about 75 ms, a visible stall at the first autosave).
+/// Compiling the save's path: the first save of a process would otherwise compile the record's copy on the frame
+/// thread, and the serializer and the cipher (about 75 ms) on the writer, which a save that waits for its write (the
+/// save button, the closing save) would wait for.
 /// </summary>
 public sealed partial class SaveSystem
 {
     // Rounds enough for the runtime to count the methods as hot and compile them fully, in the background too.
     private const int WarmUpRounds = 40;
 
-    // What an autosave runs on the frame thread beyond the encoding, compiled before its first use: the controller's
+    // What an autosave runs on the frame thread, compiled before its first use: the controller's
     // two steps, and every method of the save's own types (a property setter or a small helper left out costs the
     // first save about 0.1 ms each to compile, so they are not picked one by one).
     private static readonly (Type Type, string Name)[] FrameThreadPath =
