@@ -40,7 +40,7 @@ public class SaveBenchmarks
 /// done, so the setup waits for that warm-up.
 /// </summary>
 [SimpleJob(RunStrategy.ColdStart, launchCount: 15, warmupCount: 0, iterationCount: 1)]
-[MedianColumn, MaxColumn]
+[MedianColumn, MinColumn, MaxColumn]
 public class FirstSaveBenchmarks
 {
     private SaveFixture fixture = null!;
@@ -54,6 +54,10 @@ public class FirstSaveBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => fixture.Dispose();
+
+    /// <summary>The harness's own cost of a first call in a new process, to subtract.</summary>
+    [Benchmark(Baseline = true)]
+    public int FirstCallOfNothing() => fixture.Session.Controller.data.standard_Upgrade_lvl_1;
 
     [Benchmark]
     public void FirstSave() => fixture.Session.Controller.Autosave();

@@ -9,8 +9,14 @@ namespace Tavelorn.Bench;
 /// (<see cref="StatisticsEventBenchmarks"/>) and the first event of a process (<see cref="FirstStatisticsEventBenchmarks"/>).
 /// </summary>
 [MemoryDiagnoser, MedianColumn, MaxColumn]
+[SimpleJob(invocationCount: StatisticsEventBenchmarks.EventsPerIteration)]
 public class StatisticsEventBenchmarks
 {
+    // The sender only queues, so an iteration of a million events would leave the writer a million lines behind (and
+    // the queue's memory growing); a thousand events an iteration, with the writer let finish between iterations,
+    // times the sending with the file passing its trims as in a game.
+    public const int EventsPerIteration = 1000;
+
     private string dataDirectory = null!;
     private JsonLinesAnalytics analytics = null!;
 
@@ -27,6 +33,9 @@ public class StatisticsEventBenchmarks
         StatisticsFixture.Finish(analytics);
         Directory.Delete(dataDirectory, recursive: true);
     }
+
+    [IterationCleanup]
+    public void LetTheWriterFinish() => analytics.Flush(TimeSpan.FromSeconds(60));
 
     [Benchmark]
     public AnalyticsResult StatisticsEvent() => analytics.CustomEvent("player_chance_game_stats", StatisticsFixture.Parameters);

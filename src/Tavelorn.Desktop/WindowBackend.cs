@@ -22,9 +22,11 @@ internal sealed class WindowBackend : IHostBackend
 
     /// <summary>
     /// Shortest time between two drawn frames in the background, where nobody is playing: numbers that move every frame
-    /// (a counter catching up, a bar filling) are shown five times a second rather than ten.
+    /// (a counter catching up, a bar filling) are shown twice a second rather than ten times. Each drawn frame wakes all
+    /// of Mesa's rasteriser threads, and drawing was most of what the background cost; the steps (income, routines,
+    /// input) still run ten times a second, and a window coming back is drawn at once.
     /// </summary>
-    private const double BackgroundDrawSeconds = 0.2;
+    private const double BackgroundDrawSeconds = 0.5;
 
     private readonly FrameCanvas canvas;
     private readonly FontCache fonts;

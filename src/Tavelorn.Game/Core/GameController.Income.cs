@@ -1,3 +1,4 @@
+using System.Collections;
 using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Core;
@@ -43,17 +44,67 @@ public sealed partial class GameController
         if (data.standard_Upgrade_lvl_5 < 1 || hasClicked) return;
         float reduction = data.standard_Upgrade_lvl_5 * -0.02f;
         float w = data.autoClicker_Upgrade_speed + reduction;
-        Scene.Routines.Start(nameof(AutoClick), w);
+        // The period changes only with the upgrade, so its boxed form is kept rather than made at every auto tap.
+        if (autoClickWait is not float kept || BitConverter.SingleToInt32Bits(kept) != BitConverter.SingleToInt32Bits(w)) autoClickWait = w;
+        Scene.Routines.Start(nameof(AutoClick), autoClickWait);
     }
+
+    private object? autoClickWait;
+    private AutoClickRoutine? autoClickRoutine;
 
     /// <summary>One auto tap, then a wait of <paramref name="timeToWait"/> seconds before the next may start.</summary>
     public IEnumerator<float> AutoClick(float timeToWait)
     {
-        hasClicked = true;
-        MainButton_Click(false);
-        Log.Write("Clicked");
-        yield return timeToWait;
-        hasClicked = false;
+        // At most one auto tap waits at a time, so one routine object serves them all; another is made only while it is in use.
+        var routine = autoClickRoutine is { InUse: false } free ? free : new AutoClickRoutine(this);
+        autoClickRoutine ??= routine;
+        return routine.Begin(timeToWait);
+    }
+
+    /// <summary>
+    /// The auto tap's routine, kept for reuse: its first step taps and waits <see cref="Current"/> seconds, its second
+    /// lets the next auto tap start.
+    /// </summary>
+    private sealed class AutoClickRoutine(GameController game) : IEnumerator<float>
+    {
+        private int step;
+
+        /// <summary>Started and not yet finished.</summary>
+        public bool InUse => step == 1;
+
+        public float Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public AutoClickRoutine Begin(float timeToWait)
+        {
+            Current = timeToWait;
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    game.hasClicked = true;
+                    game.MainButton_Click(false);
+                    game.Log.Write("Clicked");
+                    return true;
+                case 1:
+                    step = 2;
+                    game.hasClicked = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => step = 2;
     }
 
     /// <summary>Shows as many tap buttons as the tap-button upgrade allows.</summary>

@@ -147,6 +147,16 @@ public sealed class PlayerData
         FullReset();
     }
 
+    /// <summary>A copy that shares nothing with this record (its flag arrays copied too), for a save made from it later.</summary>
+    public PlayerData Snapshot()
+    {
+        var copy = (PlayerData)MemberwiseClone();
+        copy.standard_unlocked = (bool[])standard_unlocked.Clone();
+        copy.production_unlocked = (bool[])production_unlocked.Clone();
+        copy.button_added = (bool[])button_added.Clone();
+        return copy;
+    }
+
     /// <summary>
     /// Back to a fresh game. Keeps the chosen notation, the betting statistics, the offline flag and the
     /// values the frame recomputes.

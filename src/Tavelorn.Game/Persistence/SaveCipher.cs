@@ -9,11 +9,13 @@ namespace Tavelorn.Game.Persistence;
 /// Turns a record's JSON into the bytes of a save file: UTF-8 → Base64 → AES-256-CBC (PKCS#7) → Base64, then a line
 /// feed; the same bytes as <see cref="SimpleAES"/> and a <see cref="TextWriter"/> give, made with one array for the
 /// result. The key is derived once (a chain of a hundred hashes) and the cipher kept, as every autosave runs this on
-/// the frame thread. Not for use from two threads at once.
+/// the frame thread. One encoding at a time (the warm-up after the load encodes with the same cipher, so that its
+/// first use is not the first save's).
 /// </summary>
 internal sealed class SaveCipher : IDisposable
 {
     private readonly Aes aes = Aes.Create();
+    private readonly Lock gate = new();
     private readonly byte[] iv;
 
     /// <summary>A cipher under <paramref name="passPhrase"/> and the 16-byte vector <paramref name="initVector"/>.</summary>
@@ -28,6 +30,7 @@ internal sealed class SaveCipher : IDisposable
     /// <summary>The whole save file for <paramref name="json"/>: its one line and the line feed.</summary>
     public byte[] EncodeFile(string json)
     {
+        using var held = gate.EnterScope();
         int textBytes = Encoding.UTF8.GetByteCount(json);
         int innerLength = Base64.GetMaxEncodedToUtf8Length(textBytes);
         int cipherLength = aes.GetCiphertextLengthCbc(innerLength, PaddingMode.PKCS7);

@@ -6,53 +6,69 @@ using Tavelorn.Game.Platform;
 namespace Tavelorn.Game.Persistence;
 
 /// <summary>
-/// Compiling the save's path: the first save of a process would otherwise compile the record's serializer and the
-/// cipher on the frame thread (about 75 ms, a visible stall at the first autosave).
+/// Compiling the save's path: the first save of a process would otherwise compile the record's copy on the frame
+/// thread, and the serializer and the cipher (about 75 ms) on the writer, which a save that waits for its write (the
+/// save button, the closing save) would wait for.
 /// </summary>
 public sealed partial class SaveSystem
 {
     // Rounds enough for the runtime to count the methods as hot and compile them fully, in the background too.
     private const int WarmUpRounds = 40;
 
-    // What an autosave runs on the frame thread beyond the encoding, compiled before its first use.
+    // What an autosave runs on the frame thread, compiled before its first use: the controller's
+    // two steps, and every method of the save's own types (a property setter or a small helper left out costs the
+    // first save about 0.1 ms each to compile, so they are not picked one by one).
     private static readonly (Type Type, string Name)[] FrameThreadPath =
     [
         (typeof(GameController), nameof(GameController.Autosave)), (typeof(GameController), "ReportFinishedSaves"),
-        (typeof(SaveSystem), nameof(QueueSave)), (typeof(SaveSystem), nameof(Prepare)), (typeof(SaveSystem), nameof(KeepUnreadable)),
-        (typeof(SaveSystem), nameof(TryTakeFinished)), (typeof(SaveSystem), nameof(Succeeded)), (typeof(SaveSystem), nameof(SaveJob)),
-        (typeof(SaveWriter), nameof(SaveWriter.Enqueue)), (typeof(SaveWriter), "Add"), (typeof(SaveWriter), nameof(SaveWriter.Place)),
-        (typeof(SaveWriter), nameof(SaveWriter.TryTakeFinished)),
+        (typeof(PlayerData), nameof(PlayerData.Snapshot)),
     ];
+
+    private static readonly Type[] SaveTypes = [typeof(SaveSystem), typeof(SaveWriter), typeof(SaveWriter.Job), typeof(SaveCipher)];
 
     /// <summary>The warm-up begun by <see cref="StartWarmUp"/>; done at once when none was.</summary>
     public Task WarmUp { get; private set; } = Task.CompletedTask;
 
     /// <summary>
-    /// Encodes a record that is thrown away, on the thread pool, so that the first save finds its code compiled.
-    /// Writes nothing and touches nothing of this save system but its settings.
+    /// Copies and encodes a record that is thrown away, on the thread pool, so that the first save finds its code compiled.
+    /// Writes nothing and touches nothing of this save system but its cipher (one encoding at a time).
     /// </summary>
     public void StartWarmUp()
     {
         if (!WarmUp.IsCompleted) return;
-        string passPhrase = encryptKey, vector = iv;
+        var keptCipher = cipher;
         var preferences = services.Preferences;
+        var clock = services.Clock;
         string path = MainFilePath;
         WarmUp = Task.Run(() =>
         {
             const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+            const BindingFlags Own = Any | BindingFlags.DeclaredOnly;
             foreach (var (type, name) in FrameThreadPath)
                 foreach (var method in type.GetMethods(Any))
-                    if (method.Name == name && !method.IsGenericMethodDefinition) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    if (method.Name == name) Prepare(method);
+            foreach (var type in SaveTypes)
+                foreach (var method in type.GetMethods(Own)) Prepare(method);
+            // The save's time comes from the clock of the services; reading a clock changes nothing.
+            Prepare(typeof(Services).GetProperty(nameof(Services.Clock))!.GetMethod!);
+            _ = clock.Now;
             RuntimeHelpers.RunClassConstructor(typeof(SaveWriter).TypeHandle);
 
             var record = new PlayerData { currency = new BigNum(4.2, 14), product = new BigNum(3.3, 9), standard_Upgrade_lvl_1 = 40 };
-            using var warm = new SaveCipher(passPhrase, vector);
             var idle = new SaveWriter(preferences); // never started: it only queues
+            idle.WarmUp();
             for (int i = 0; i < WarmUpRounds; i++)
             {
-                byte[] file = warm.EncodeFile(PlayerDataJson.Serialize(record));
-                idle.Place(SaveJob(path, file, record, DateTimeOffset.Now));
+                // The save system's own cipher, whose first use sets up its state; encoding leaves nothing behind.
+                var job = EncodingJob(path, keptCipher, record.Snapshot(), record, DateTimeOffset.Now);
+                job.Encode();
+                idle.Place(job);
             }
         });
+    }
+
+    private static void Prepare(MethodInfo method)
+    {
+        if (!method.IsAbstract && !method.ContainsGenericParameters) RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
 }

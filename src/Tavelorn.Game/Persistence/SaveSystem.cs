@@ -52,7 +52,27 @@ public sealed partial class SaveSystem : Component
     public TextField exportValue = null!;
 
     /// <summary>The JSON text of the record last written or read.</summary>
-    public string json { get; private set; } = "";
+    public string json
+    {
+        get
+        {
+            // A save's JSON is made on the writer; here only when someone asks for it.
+            if (jsonOf is PlayerData saved)
+            {
+                jsonText = PlayerDataJson.Serialize(saved);
+                jsonOf = null;
+            }
+            return jsonText;
+        }
+        private set
+        {
+            jsonText = value;
+            jsonOf = null;
+        }
+    }
+
+    private string jsonText = "";
+    private PlayerData? jsonOf;
 
     /// <summary>The pass phrase of the file cipher.</summary>
     public string encryptKey { get; }
@@ -99,8 +119,8 @@ public sealed partial class SaveSystem : Component
     }
 
     /// <summary>
-    /// The autosave: makes the save as <see cref="SavePlayer"/> does (the record is encoded at once, on this thread)
-    /// and leaves the writing to the background writer, which keeps the saves in order. How the write went is told by
+    /// The autosave: makes the save as <see cref="SavePlayer"/> does (the record is copied at once, on this thread, and
+    /// encoded by the writer) and leaves the writing to the background writer, which keeps the saves in order. How the write went is told by
     /// <see cref="TryTakeFinished"/> once it is done. The count advances now, whatever the write gives later.
     /// </summary>
     /// <exception cref="IOException">The save could not be made (a file that may not be written over is in the way).</exception>
@@ -123,18 +143,20 @@ public sealed partial class SaveSystem : Component
     /// <summary>Waits until every queued save is written or has failed.</summary>
     public void WaitForWrites() => writer.WaitIdle();
 
-    // The part of a save made on the caller's thread: the file chosen, the record encoded, the count advanced.
+    // The part of a save made on the caller's thread: the file chosen, the record copied as it is now, the count
+    // advanced. Serialising and encrypting the copy (a few hundred microseconds when the code has gone cold in the
+    // 15 s between autosaves) is the writer's.
     private SaveWriter.Job Prepare(PlayerData data, bool final)
     {
         string path = backUpCount == BackupSlot && !final ? BackupFilePath : MainFilePath;
         try
         {
             KeepUnreadable(path);
-            string j = PlayerDataJson.Serialize(data);
-            byte[] file = cipher.EncodeFile(j);
-            json = j;
+            var snapshot = data.Snapshot();
+            var job = EncodingJob(path, cipher, snapshot, data, services.Clock.Now);
+            jsonOf = snapshot;
             backUpCount = (backUpCount + 1) % SaveCycle;
-            return SaveJob(path, file, data, services.Clock.Now);
+            return job;
         }
         catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or CryptographicException
                                         or NotSupportedException or OutOfMemoryException))
@@ -144,8 +166,9 @@ public sealed partial class SaveSystem : Component
         }
     }
 
-    private static SaveWriter.Job SaveJob(string path, byte[] file, PlayerData data, DateTimeOffset now) =>
-        new(path, file, data, [new KeyValuePair<string, string>(OfflineTime.PreferenceKey, OfflineTime.Encode(now))]);
+    private static SaveWriter.Job EncodingJob(string path, SaveCipher cipher, PlayerData snapshot, PlayerData data, DateTimeOffset now) =>
+        new(path, () => cipher.EncodeFile(PlayerDataJson.Serialize(snapshot)), data,
+            [new KeyValuePair<string, string>(OfflineTime.PreferenceKey, OfflineTime.Encode(now))]);
 
     private void Succeeded(SaveWriter.Job job)
     {

@@ -22,8 +22,24 @@ internal sealed class SaveWriter(Preferences preferences)
     /// <summary>One file to write, and what it tells once written.</summary>
     public sealed class Job(string path, byte[] contents, PlayerData? record, List<KeyValuePair<string, string>> preferences)
     {
+        private Func<byte[]>? encode;
+
+        /// <summary>A file made on the writer's thread by <paramref name="encode"/>, just before it is written.</summary>
+        public Job(string path, Func<byte[]> encode, PlayerData? record, List<KeyValuePair<string, string>> preferences)
+            : this(path, [], record, preferences) => this.encode = encode;
+
         public string Path { get; } = path;
-        public byte[] Contents { get; } = contents;
+
+        /// <summary>The file's bytes (for a file made on the writer, once the writer has made them).</summary>
+        public byte[] Contents { get; private set; } = contents;
+
+        /// <summary>Makes the file's bytes, for a job that makes them on the writer; once.</summary>
+        internal void Encode()
+        {
+            if (encode is not Func<byte[]> make) return;
+            encode = null;
+            Contents = make();
+        }
 
         /// <summary>The record saved, for a save of the game (null for an imported line).</summary>
         public PlayerData? Record { get; } = record;
@@ -41,6 +57,9 @@ internal sealed class SaveWriter(Preferences preferences)
 
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
     private static readonly HashSet<SaveWriter> Busy = [];
+
+    // Made with the class, so the first save does not make it (the warm-up runs the class's constructor).
+    private static readonly Action<SaveWriter> DrainWork = static self => self.Drain();
 
     static SaveWriter() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DrainAll(ExitWait);
 
@@ -113,7 +132,25 @@ internal sealed class SaveWriter(Preferences preferences)
         if (running) return;
         running = true;
         lock (Busy) Busy.Add(this);
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Makes what the first start of a writer makes (the set of busy writers' table, the thread pool's work item for a
+    /// writer), on a writer that never runs: nothing is written and no writer is started.
+    /// </summary>
+    internal void WarmUp()
+    {
+        lock (gate)
+        {
+            if (running) return;
+            lock (Busy)
+            {
+                Busy.Add(this);
+                Busy.Remove(this);
+            }
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, this, preferLocal: false);
     }
 
     /// <summary>Puts <paramref name="job"/> in the queue without starting the writer (the warm-up's use, and <see cref="Add"/>'s).</summary>
@@ -177,6 +214,7 @@ internal sealed class SaveWriter(Preferences preferences)
     {
         try
         {
+            job.Encode();
             BeforeWrite?.Invoke(job);
             var file = new AtomicFile.Entry(job.Path, job.Contents);
             if (job.Preferences.Count == 0) AtomicFile.WriteAll([file]);

@@ -1,6 +1,4 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
-using System.Text.Json;
 
 namespace Tavelorn.Game.Platform;
 
@@ -27,8 +25,8 @@ public interface IAnalytics
 /// file never grows without bound.
 /// </summary>
 /// <remarks>
-/// The frame thread only turns an event into its line and queues it; a background writer (<see cref="AnalyticsFile"/>)
-/// appends the line and, now and then, trims the file to the newest events. A quit lets the writer finish
+/// The frame thread only checks an event and queues its values; a background writer (<see cref="AnalyticsFile"/>)
+/// makes the event's line, appends it and, now and then, trims the file to the newest events. A quit lets the writer finish
 /// (<see cref="AppDomain.ProcessExit"/>); a kill leaves a whole file, at most without the events still queued.
 /// A write that failed is reported by the next event, as its own has not been written yet.
 /// </remarks>
@@ -43,16 +41,12 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
 
     private readonly AnalyticsFile file;
-    private readonly Lock gate = new();
-    private readonly ArrayBufferWriter<byte> line = new(512);
-    private readonly Utf8JsonWriter json;
     private readonly EventHandler onExit;
 
     /// <summary>Starts on the file at <paramref name="path"/>: its first tidying (old temporaries, trimming) begins at once in the background.</summary>
     public JsonLinesAnalytics(string path)
     {
         file = new AnalyticsFile(path);
-        json = new Utf8JsonWriter(line);
         onExit = (_, _) => Flush(ExitWait);
         AppDomain.CurrentDomain.ProcessExit += onExit;
         file.Start();
@@ -62,24 +56,24 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     /// <inheritdoc />
     public AnalyticsResult CustomEvent(string name, IReadOnlyDictionary<string, object> parameters) => Record(name, parameters, keep: true);
 
+    // The sending thread only checks the event and takes its values; the writer makes the JSON line, so an event costs
+    // the sender a few copies whatever the file holds, and its first one compiles next to nothing.
     private AnalyticsResult Record(string name, IReadOnlyDictionary<string, object> parameters, bool keep)
     {
-        if (string.IsNullOrWhiteSpace(name)) return AnalyticsResult.InvalidData;
-        lock (gate)
+        if (string.IsNullOrWhiteSpace(name) || !AnalyticsLine.IsValidText(name)) return AnalyticsResult.InvalidData;
+        var values = new KeyValuePair<string, object>[parameters.Count];
+        int n = 0;
+        foreach (var (key, value) in parameters)
         {
-            try
-            {
-                WriteLine(name, parameters);
-            }
-            catch (ArgumentException)
-            {
-                // Text that is not valid UTF-16 has no JSON form.
-                return AnalyticsResult.InvalidData;
-            }
-            byte[] bytes = line.WrittenSpan.ToArray();
-            if (!keep) return AnalyticsResult.Ok;
-            return file.Enqueue(bytes) ? AnalyticsResult.Ok : AnalyticsResult.StorageFailure;
+            object kept = AnalyticsLine.KeptAsItIs(value) ? value : value.ToString() ?? "";
+            // Text that is not valid UTF-16 has no JSON form.
+            if (!AnalyticsLine.IsValidText(key) || kept is string text && !AnalyticsLine.IsValidText(text)) return AnalyticsResult.InvalidData;
+            if (n == values.Length) Array.Resize(ref values, n + 1);
+            values[n++] = new KeyValuePair<string, object>(key, kept);
         }
+        if (n < values.Length) Array.Resize(ref values, n);
+        if (!keep) return AnalyticsResult.Ok;
+        return file.Enqueue(new AnalyticsEvent(name, values)) ? AnalyticsResult.Ok : AnalyticsResult.StorageFailure;
     }
 
     /// <summary>Waits until every queued event is written (or <paramref name="timeout"/> passes); true when all were.</summary>
@@ -92,13 +86,18 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         Flush(ExitWait);
     }
 
-    // The first event of a process would otherwise compile the whole writing path on the frame thread (about 10 ms):
-    // it is compiled here, in the background, by making a line that is thrown away.
+    // The first event of a process would otherwise compile the sending path on the frame thread: it is compiled here,
+    // in the background, by taking an event that is thrown away, and the writer's line making by making its line.
     private void WarmUp()
     {
         RuntimeHelpers.PrepareMethod(typeof(JsonLinesAnalytics).GetMethod(nameof(CustomEvent))!.MethodHandle);
         RuntimeHelpers.PrepareMethod(typeof(AnalyticsFile).GetMethod(nameof(AnalyticsFile.Enqueue))!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(typeof(AnalyticsEvent).GetConstructors()[0].MethodHandle);
         Record("warm-up event of some length", WarmUpValues, keep: false);
+        var values = new KeyValuePair<string, object>[WarmUpValues.Count];
+        int n = 0;
+        foreach (var pair in WarmUpValues) values[n++] = pair;
+        _ = new AnalyticsLine().Of(new AnalyticsEvent("warm-up event of some length", values));
     }
 
     // Values of each kind; numbers of several shapes and names of several lengths, as the writer takes a different
@@ -112,36 +111,6 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         ["b"] = true, ["s"] = "s", ["small"] = new BigNum(4.2, 14), ["large"] = new BigNum(1.5, 400),
         ["inf"] = double.PositiveInfinity,
     };
-
-    private void WriteLine(string name, IReadOnlyDictionary<string, object> parameters)
-    {
-        line.ResetWrittenCount();
-        json.Reset(line);
-        json.WriteStartObject();
-        json.WriteString("event", name);
-        json.WriteStartObject("parameters");
-        foreach (var (key, value) in parameters) WriteValue(key, value);
-        json.WriteEndObject();
-        json.WriteEndObject();
-        json.Flush();
-        line.GetSpan(1)[0] = (byte)'\n';
-        line.Advance(1);
-    }
-
-    // Values the JSON writer can't take as numbers (such as amounts beyond a double) are kept in their text form.
-    private void WriteValue(string key, object value)
-    {
-        switch (value)
-        {
-            case double d when double.IsFinite(d): json.WriteNumber(key, d); break;
-            case float f when float.IsFinite(f): json.WriteNumber(key, f); break;
-            case int i: json.WriteNumber(key, i); break;
-            case long l: json.WriteNumber(key, l); break;
-            case bool b: json.WriteBoolean(key, b); break;
-            case string s: json.WriteString(key, s); break;
-            default: json.WriteString(key, value.ToString() ?? ""); break;
-        }
-    }
 }
 
 /// <summary>Keeps events in memory, for tests.</summary>

@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Tavelorn.Game.Platform;
 
 /// <summary>
-/// The statistics file's writer, on a background task: appends queued lines (one event each, ending in a newline),
+/// The statistics file's writer, on a background task: appends the lines of queued events (one line each, ending in a newline),
 /// and trims the file to the newest <see cref="MaxEvents"/> when it has grown past <see cref="CompactAfterLines"/>
 /// and at start. Only this writer touches the file, so appends and trimming never race.
 /// </summary>
@@ -19,13 +19,17 @@ internal sealed class AnalyticsFile(string path)
     public const int CompactAfterLines = 2 * MaxEvents;
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    // Made with the class rather than at the first event, which queues the writer from the frame thread.
+    private static readonly Action<AnalyticsFile> DrainWork = static self => self.Drain();
+
     private readonly object gate = new();
-    private readonly Queue<byte[]> pending = new(16);
+    private readonly Queue<AnalyticsEvent> pending = new(16);
     private bool running;
     private Exception? failure;
 
     // Touched by the writer only.
     private int? lineCount;
+    private readonly AnalyticsLine lineMaker = new();
 
     /// <summary>Begins the start-up tidying in the background.</summary>
     public void Start()
@@ -35,21 +39,21 @@ internal sealed class AnalyticsFile(string path)
             if (running) return;
             running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
     }
 
-    /// <summary>Queues one line; false when an earlier write failed since the last call (that failure is then reported).</summary>
-    public bool Enqueue(byte[] line)
+    /// <summary>Queues one event; false when an earlier write failed since the last call (that failure is then reported).</summary>
+    public bool Enqueue(AnalyticsEvent e)
     {
         lock (gate)
         {
-            pending.Enqueue(line);
+            pending.Enqueue(e);
             bool ok = failure is null;
             failure = null;
             if (!running)
             {
                 running = true;
-                ThreadPool.UnsafeQueueUserWorkItem(static self => self.Drain(), this, preferLocal: false);
+                ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
             }
             return ok;
         }
@@ -72,7 +76,7 @@ internal sealed class AnalyticsFile(string path)
 
     private void Drain()
     {
-        var batch = new List<byte[]>();
+        var batch = new List<AnalyticsEvent>();
         while (true)
         {
             try
@@ -90,7 +94,7 @@ internal sealed class AnalyticsFile(string path)
             batch.Clear();
             lock (gate)
             {
-                while (pending.TryDequeue(out var line)) batch.Add(line);
+                while (pending.TryDequeue(out var e)) batch.Add(e);
                 if (batch.Count == 0)
                 {
                     running = false;
@@ -129,11 +133,23 @@ internal sealed class AnalyticsFile(string path)
         else lineCount = lines;
     }
 
-    private void Append(List<byte[]> batch)
+    private void Append(List<AnalyticsEvent> batch)
     {
         using var stream = PrivateFile.Open(path, PrivateFileMode.Append);
-        foreach (byte[] line in batch) stream.Write(line);
-        lineCount += batch.Count;
+        foreach (var e in batch)
+        {
+            ReadOnlySpan<byte> line;
+            try
+            {
+                line = lineMaker.Of(e);
+            }
+            catch (ArgumentException)
+            {
+                continue; // no JSON form (the sender refuses such events, so none comes here)
+            }
+            stream.Write(line);
+            lineCount++;
+        }
     }
 
     // Keeps the newest whole lines that are each one JSON value, oldest first.

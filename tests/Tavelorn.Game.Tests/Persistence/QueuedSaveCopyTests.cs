@@ -1,0 +1,46 @@
+using Tavelorn.Game.Core;
+using Tavelorn.Game.Platform;
+
+namespace Tavelorn.Game.Tests.Persistence;
+
+/// <summary>An autosave is encoded by the writer, later: it must hold the record as it was when it was made.</summary>
+public sealed class QueuedSaveCopyTests : IDisposable
+{
+    private readonly SaveFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void A_copy_shares_nothing_with_the_record()
+    {
+        var played = Records.Played();
+        var copy = played.Snapshot();
+        string before = PlayerDataJson.Serialize(copy);
+
+        played.currency = new BigNum(1, 3);
+        played.standard_unlocked[0] = !played.standard_unlocked[0];
+        played.production_unlocked[0] = !played.production_unlocked[0];
+        played.button_added[0] = !played.button_added[0];
+
+        Assert.Equal(before, PlayerDataJson.Serialize(copy));
+        Assert.NotEqual(before, PlayerDataJson.Serialize(played));
+    }
+
+    [Fact]
+    public void A_queued_save_keeps_the_record_as_it_was_when_it_was_made()
+    {
+        var played = Records.Played();
+        string atSave = PlayerDataJson.Serialize(played);
+        f.Saves.QueueSave(played);
+
+        // The game plays on before the writer has written (or while it writes).
+        played.currency = new BigNum(7, 8);
+        played.standard_unlocked[3] = !played.standard_unlocked[3];
+        played.times_played_dice++;
+
+        Assert.Equal(atSave, f.Saves.json);
+        f.Saves.WaitForWrites();
+        Assert.Equal(atSave, IndependentDecoder.DecodeFile(f.MainPath));
+        Assert.Equal(atSave, f.Saves.json);
+    }
+}
