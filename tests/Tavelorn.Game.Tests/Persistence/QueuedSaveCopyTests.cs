@@ -43,4 +43,19 @@ public sealed class QueuedSaveCopyTests : IDisposable
         Assert.Equal(atSave, IndependentDecoder.DecodeFile(f.MainPath));
         Assert.Equal(atSave, f.Saves.json);
     }
+
+    [Fact]
+    public void Every_field_a_copy_could_share_is_one_it_copies()
+    {
+        // A copy is made member by member, so a new field holding an object would be shared with the live record
+        // and a queued save would write what the game changed after the save was made.
+        string[] shared = typeof(PlayerData)
+            .GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+            .Where(field => !field.FieldType.IsValueType && field.FieldType != typeof(string))
+            .Select(field => field.Name)
+            .Order(StringComparer.Ordinal)
+            .ToArray();
+
+        Assert.Equal(["button_added", "production_unlocked", "standard_unlocked"], shared);
+    }
 }
