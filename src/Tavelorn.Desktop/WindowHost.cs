@@ -33,6 +33,7 @@ internal static class WindowHost
             Console.Error.WriteLine(noDisplay);
             return NoDisplay;
         }
+        RasteriserThreads.Apply(); // before any other thread of the game could read the environment
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Finding the font (a fontconfig process) and reading the sprite cache need no window: they overlap its opening.
