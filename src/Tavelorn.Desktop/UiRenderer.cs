@@ -36,11 +36,12 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     /// Draws the entries of <paramref name="view"/> that reach into <paramref name="area"/>, cut to it; with
     /// <paramref name="reach"/> (each entry's <see cref="Bounds"/>, in order) an entry that cannot touch the area is
     /// not even sent to the rasteriser, which under software rendering sets up every triangle it is given.
+    /// <paramref name="intoWindow"/>: drawn into the window's own buffer rather than the frame texture.
     /// </summary>
-    public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default)
+    public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default, bool intoWindow = false)
     {
         baseScale = view.Port.Scale;
-        clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area);
+        clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area, intoWindow);
         var entries = view.Entries;
         bool sift = reach.Length == entries.Length;
         for (int i = 0; i < entries.Length; i++)
