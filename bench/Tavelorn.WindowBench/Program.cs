@@ -209,7 +209,8 @@ internal static class Program
         try
         {
             double cpu = CpuPerSecond(g, o, tapping);
-            if (shot is not null) g.Terminate(TimeSpan.FromSeconds(20)); // the game draws its last frame into the file as it closes
+            // The game draws its last frame into the file as it closes.
+            if (shot is not null && !g.Terminate(TimeSpan.FromSeconds(20))) Console.Error.WriteLine($"  {s.Name}: the game did not end in time, no picture {shot}");
             return cpu;
         }
         finally
