@@ -201,8 +201,11 @@ internal static class Program
         else X.FocusNothing();
         if (s.CloseWelcomeBack)
         {
-            // Its first frames show the notice (the save is from the past); a press on its button closes it.
-            X.Press(window, X.ToWindow(window, s.Close.X, s.Close.Y));
+            // Its first frames show the notice (the save is from the past); a press on its button closes it. The
+            // frames just after the first can be long (first use of fonts and drawing states, a cold cache), and a
+            // press that begins and ends within one frame is never seen: so it waits a little and holds long.
+            Thread.Sleep(1000);
+            X.Press(window, X.ToWindow(window, s.Close.X, s.Close.Y), hold: 0.2);
             Thread.Sleep(300);
         }
         Process? tapping = s.Tap ? X.StartTapping(window, X.ToWindow(window, s.Coin.X, s.Coin.Y), 18, o.Warmup + o.Seconds + 5) : null;
