@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Tavelorn.WindowBench;
 
@@ -59,6 +60,17 @@ internal sealed class Launched : IDisposable
         long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
         return ticks / 100.0; // USER_HZ is 100 on Linux
     }
+
+    /// <summary>Asks the program to end (SIGTERM, as a shutdown does) and waits for it; false when it did not end in time.</summary>
+    public bool Terminate(TimeSpan timeout)
+    {
+        if (process.HasExited) return true;
+        if (kill(process.Id, 15) != 0) return false;
+        return process.WaitForExit(timeout);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     public void Dispose()
     {

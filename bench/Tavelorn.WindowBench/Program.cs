@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
@@ -33,7 +34,7 @@ internal static class Program
                 case "cpu": Cpu(paths, options); return 0;
                 case "startup": Startup(paths, options); return 0;
                 default:
-                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup [--rounds N] [--seconds S] [--warmup S] [--only a,b]");
+                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup [--rounds N] [--seconds S] [--warmup S] [--only a,b] [--shots DIR]");
                     return 2;
             }
         }
@@ -43,11 +44,15 @@ internal static class Program
         }
     }
 
-    private sealed record Options(int Rounds, double Seconds, double Warmup, string[]? Only)
+    /// <summary>
+    /// What to run; with <see cref="Shots"/> each game run ends with SIGTERM (after its measurement) and leaves a
+    /// screenshot of its last frame there, named after the scenario and the round, to see what the scenario showed.
+    /// </summary>
+    private sealed record Options(int Rounds, double Seconds, double Warmup, string[]? Only, string? Shots)
     {
         public static Options Parse(IEnumerable<string> args)
         {
-            var o = new Options(3, 10, 3, null);
+            var o = new Options(3, 10, 3, null, null);
             var list = args.ToList();
             for (int i = 0; i + 1 < list.Count; i += 2)
             {
@@ -57,6 +62,7 @@ internal static class Program
                     "--seconds" => o with { Seconds = double.Parse(list[i + 1], Inv) },
                     "--warmup" => o with { Warmup = double.Parse(list[i + 1], Inv) },
                     "--only" => o with { Only = list[i + 1].Split(',') },
+                    "--shots" => o with { Shots = Directory.CreateDirectory(list[i + 1]).FullName },
                     _ => throw new ArgumentException("unknown option " + list[i]),
                 };
             }
@@ -89,8 +95,15 @@ internal static class Program
         }
     }
 
-    /// <summary>A game to play: a save to start from (none for a fresh game), whether to tap the coin, whether the window has focus.</summary>
-    private sealed record Scenario(string Name, string? Save, bool Tap, bool Focused);
+    /// <summary>
+    /// A game to play: a save to start from (none for a fresh game), whether to tap the coin, whether the window has
+    /// focus, and whether the welcome-back notice that a save from the past opens is closed first (it takes the taps).
+    /// </summary>
+    private sealed record Scenario(string Name, string? Save, bool Tap, bool Focused, bool CloseWelcomeBack = false)
+    {
+        /// <summary>Where the coin and the notice's close button are, in design pixels.</summary>
+        public Vector2 Coin, Close;
+    }
 
     private static void Cpu(Paths paths, Options o)
     {
@@ -101,11 +114,17 @@ internal static class Program
             new("idle-fresh", null, Tap: false, Focused: true),
             new("idle-2h", twoHours, Tap: false, Focused: true),
             new("tap-fresh", null, Tap: true, Focused: true),
-            new("tap-2h", twoHours, Tap: true, Focused: true),
+            new("tap-2h", twoHours, Tap: true, Focused: true, CloseWelcomeBack: true),
             new("autoclicker-max", maxed, Tap: false, Focused: true),
             new("unfocused-2h", twoHours, Tap: false, Focused: false),
         ];
         var scenarios = all.Where(s => o.Only is null || o.Only.Contains(s.Name)).ToArray();
+        foreach (var s in scenarios)
+        {
+            if (!s.Tap && !s.CloseWelcomeBack) continue;
+            var at = GameLayout.Centres(s.Save, GameLayout.Coin, s.CloseWelcomeBack ? GameLayout.WelcomeBackClose : GameLayout.Coin);
+            (s.Coin, s.Close) = (at[0], at[1]);
+        }
         var ratios = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
         var games = scenarios.ToDictionary(s => s.Name, _ => new List<double>());
         var empties = new List<double>();
@@ -115,7 +134,7 @@ internal static class Program
             foreach (var s in scenarios)
             {
                 double empty = MeasureEmpty(paths, o);
-                double game = MeasureGame(paths, o, s);
+                double game = MeasureGame(paths, o, s, round);
                 empties.Add(empty);
                 games[s.Name].Add(game);
                 ratios[s.Name].Add(game / empty);
@@ -172,15 +191,31 @@ internal static class Program
         return CpuPerSecond(e, o, null);
     }
 
-    private static double MeasureGame(Paths paths, Options o, Scenario s)
+    private static double MeasureGame(Paths paths, Options o, Scenario s, int round)
     {
-        using var g = StartGame(paths, s.Save, Path.Combine(paths.Work, "cache"));
+        string? shot = o.Shots is null ? null : Path.Combine(o.Shots, $"{s.Name}-{round + 1}.png");
+        using var g = StartGame(paths, s.Save, Path.Combine(paths.Work, "cache"), shot);
         g.WaitForFirstFrame(TimeSpan.FromSeconds(60));
         string window = X.Find(g.Id, "^Tavelorn Idle$");
         if (s.Focused) X.Focus(window);
         else X.FocusNothing();
-        Process? tapping = s.Tap ? X.StartTapping(window, X.ToWindow(window, 270, 252), 18, o.Warmup + o.Seconds + 5) : null;
-        try { return CpuPerSecond(g, o, tapping); }
+        if (s.CloseWelcomeBack)
+        {
+            // Its first frames show the notice (the save is from the past); a press on its button closes it. The
+            // frames just after the first can be long (first use of fonts and drawing states, a cold cache), and a
+            // press that begins and ends within one frame is never seen: so it waits a little and holds long.
+            Thread.Sleep(1000);
+            X.Press(window, X.ToWindow(window, s.Close.X, s.Close.Y), hold: 0.2);
+            Thread.Sleep(300);
+        }
+        Process? tapping = s.Tap ? X.StartTapping(window, X.ToWindow(window, s.Coin.X, s.Coin.Y), 18, o.Warmup + o.Seconds + 5) : null;
+        try
+        {
+            double cpu = CpuPerSecond(g, o, tapping);
+            // The game draws its last frame into the file as it closes.
+            if (shot is not null && !g.Terminate(TimeSpan.FromSeconds(20))) Console.Error.WriteLine($"  {s.Name}: the game did not end in time, no picture {shot}");
+            return cpu;
+        }
         finally
         {
             if (tapping is { HasExited: false }) tapping.Kill();
@@ -201,12 +236,13 @@ internal static class Program
 
     private static Launched StartEmpty(Paths paths) => new(paths.Empty, [], Env(paths, null));
 
-    private static Launched StartGame(Paths paths, string? save, string cache)
+    private static Launched StartGame(Paths paths, string? save, string cache, string? screenshotAtExit = null)
     {
         string data = Directory.CreateDirectory(Path.Combine(paths.Work, "data-" + Guid.NewGuid().ToString("N"))).FullName; // removed with the rest at the end
         if (save is not null)
             foreach (var f in Directory.GetFiles(save)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
-        return new Launched(paths.Game, ["--data-dir", data], Env(paths, cache));
+        string[] args = screenshotAtExit is null ? ["--data-dir", data] : ["--data-dir", data, "--screenshot", screenshotAtExit];
+        return new Launched(paths.Game, args, Env(paths, cache));
     }
 
     // Mesa keeps compiled shaders in the cache folder too: every run shares one such folder, so that only the game's

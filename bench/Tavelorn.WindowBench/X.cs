@@ -42,6 +42,11 @@ internal static class X
         return ((int)MathF.Round((w - 540f * scale) / 2f + x * scale), (int)MathF.Round((h - 960f * scale) / 2f + y * scale));
     }
 
+    /// <summary>A player's press at a window point: the pointer there, the button down <paramref name="hold"/> seconds (so a frame sees it), up.</summary>
+    public static void Press(string window, (int X, int Y) at, double hold = 0.05) =>
+        Run("mousemove", "--window", window, at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.1", "mousedown", "1", "sleep", hold.ToString("0.###", CultureInfo.InvariantCulture), "mouseup", "1");
+
     /// <summary>
     /// Starts one xdotool that taps (press, 25 ms, release) <paramref name="perSecond"/> times a second at a window point
     /// for <paramref name="seconds"/>; the caller ends it.

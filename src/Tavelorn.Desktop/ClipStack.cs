@@ -10,16 +10,24 @@ namespace Tavelorn.Desktop;
 internal sealed class ClipStack
 {
     private PixelRect screen, area;
+    private bool bottomUp;
 
     /// <summary>The rectangle everything is drawn within now.</summary>
     public PixelRect Current { get; private set; }
 
-    /// <summary>Starts drawing within <paramref name="drawn"/> of a window of <paramref name="window"/>.</summary>
-    public void Reset(PixelRect window, PixelRect drawn)
+    /// <summary>The scissor as the driver was given it (rows counted from the bottom in the window), null while off.</summary>
+    public PixelRect? DriverScissor { get; private set; }
+
+    /// <summary>
+    /// Starts drawing within <paramref name="drawn"/> of a window of <paramref name="whole"/>, into the frame texture
+    /// or, with <paramref name="intoWindow"/>, straight into the window's own buffer.
+    /// </summary>
+    public void Reset(PixelRect whole, PixelRect drawn, bool intoWindow = false)
     {
-        screen = window;
+        screen = whole;
+        bottomUp = intoWindow;
         area = drawn;
-        Current = window;
+        Current = whole;
         Apply(drawn);
     }
 
@@ -39,14 +47,17 @@ internal sealed class ClipStack
     {
         if (clip == Current) return;
         Current = clip;
-        // Drawing goes into the frame texture, whose rows run top first, so the scissor needs no turning over.
         Rlgl.DrawRenderBatchActive();
         if (clip == screen)
         {
             Rlgl.DisableScissorTest();
+            DriverScissor = null;
             return;
         }
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+        // The frame texture's rows run top first, so its scissor needs no turning over; the window's count from the bottom.
+        var driver = new PixelRect(clip.X, bottomUp ? screen.Height - clip.Y - clip.Height : clip.Y, clip.Width, clip.Height);
+        Rlgl.Scissor(driver.X, driver.Y, driver.Width, driver.Height);
+        DriverScissor = driver;
     }
 }

@@ -13,18 +13,21 @@ namespace Tavelorn.Desktop;
 /// </summary>
 /// <remarks>
 /// <para>
-/// Where Mesa's software renderer offers it (<see cref="GlxSubBuffer"/>), only the changed parts travel on: from the
-/// texture to the window's back buffer, which is never swapped and so keeps the last frame, and from there to the
-/// screen. The whole window goes to the screen when everything was drawn (by a swap, after which the back buffer is
-/// filled again and put up whole, as its size may have changed), when nothing changed (the host's refresh: something may have
-/// painted over the window), when the window gained or lost the focus, and at least every half second. Elsewhere
+/// Where Mesa's software renderer offers it (<see cref="GlxSubBuffer"/>), the window's back buffer is never swapped
+/// and so keeps the last frame: the changed parts are drawn straight into it (the texture then keeps the frame of
+/// the last swap, to fill the back buffer again after one), and only they travel on to the screen. The whole window
+/// goes to the screen when everything was drawn (into the texture, copied whole and swapped, after which the back
+/// buffer is filled again and put up whole, as its size may have changed), when nothing changed (the host's refresh:
+/// something may have painted over the window), when the window gained or lost the focus, and at least every half
+/// second. Elsewhere
 /// the texture is copied to the back buffer whole and swapped every drawn frame, as a swap leaves the back buffer
 /// holding no telling what.
 /// </para>
 /// <para>
 /// A new window size or letterbox draws everything. <see cref="RedrawMode.Full"/> always draws everything (and
 /// swaps), and <see cref="RedrawMode.Check"/> draws each frame both ways and counts the frames whose pixels differ,
-/// in the texture, the back buffer and, after a copy of parts, the screen (the test of this class: they never may).
+/// in the kept frame (the texture, or the back buffer where the parts are drawn into it), the back buffer and, after
+/// a copy of parts, the screen (the test of this class: they never may).
 /// </para>
 /// </remarks>
 internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisposable
@@ -45,7 +48,7 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     private bool drawnOnce;
     private int drawn;
     private GlxSubBuffer? subBuffer;
-    private bool subBufferLooked, backHoldsLast, swapNext, putWhole, lastFocused;
+    private bool subBufferLooked, backHoldsLast, swapNext, putWhole, lastFocused, keptIsTarget = true;
     private double lastWholePut = double.NegativeInfinity;
     private byte[] front = [];
 
@@ -80,44 +83,48 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         }
 
         Note(view);
-        BeginTextureMode(target);
-        TopRowFirst(port);
-        if (full)
+        var window = new PixelRect(0, 0, port.Width, port.Height);
+        // Where the back buffer keeps the last frame (it is never swapped), the changed parts are drawn straight into
+        // it: drawing them into the texture and copying them over cost the rasteriser a second pass and a second
+        // wake-up of its threads each frame. The texture then holds the frame of the last swap, which is all it is
+        // needed for: the back buffer takes it whole after a swap, before the changed parts are drawn on it.
+        bool direct = !full && subBuffer is not null;
+        if (direct)
         {
-            ClearBackground(background);
-            renderer.Draw(view);
+            if (!backHoldsLast) Copy(target, window);
+            FindChangedAreas();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling(); // as in the texture, so that the same triangles are drawn
+            DrawAreas(view, intoWindow: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
         }
         else
         {
-            FindChangedAreas();
-            foreach (var area in areas)
+            BeginTextureMode(target);
+            TopRowFirst(port);
+            if (full)
             {
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(area.X, area.Y, area.Width, area.Height);
                 ClearBackground(background);
-                Rlgl.DisableScissorTest();
-                renderer.Draw(view, area, reach.AsSpan(0, nextCount));
+                renderer.Draw(view);
             }
+            else
+            {
+                FindChangedAreas();
+                DrawAreas(view, intoWindow: false);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            EndTextureMode();
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        EndTextureMode();
         (last, next) = (next, last);
         lastCount = nextCount;
         lastPort = port;
         drawnOnce = true;
 
-        if (Mode == RedrawMode.Check && !full) Check(view);
-        var window = new PixelRect(0, 0, port.Width, port.Height);
+        if (Mode == RedrawMode.Check && !full) Check(view, direct);
         swapNext = subBuffer is null || full;
-        if (swapNext || !backHoldsLast)
-        {
-            Copy(target, window);
-        }
-        else
-        {
-            foreach (var area in areas) Copy(target, area);
-        }
+        if (!direct) Copy(target, window);
         if (!swapNext)
         {
             double now = GetTime();
@@ -128,7 +135,21 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
             lastFocused = focused;
             if (putWhole) lastWholePut = now;
         }
-        if (Mode == RedrawMode.Check && ++drawn > 2) CheckWindow(port);
+        if (Mode == RedrawMode.Check && ++drawn > 2 && !direct) CheckWindow(port);
+        keptIsTarget = !direct;
+    }
+
+    // Clears each changed area and draws again every entry that reaches into it, cut to it.
+    private void DrawAreas(FrameView view, bool intoWindow)
+    {
+        foreach (var area in areas)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(area.X, intoWindow ? view.Port.Height - area.Y - area.Height : area.Y, area.Width, area.Height);
+            ClearBackground(background);
+            Rlgl.DisableScissorTest();
+            renderer.Draw(view, area, reach.AsSpan(0, nextCount), intoWindow);
+        }
     }
 
     /// <summary>
@@ -233,7 +254,8 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         Mark(merged);
     }
 
-    private void Check(FrameView view)
+    // The frame drawn in part (in the texture, or in the back buffer when drawn straight into it) against a full redraw.
+    private void Check(FrameView view, bool direct)
     {
         var port = view.Port;
         if (checkTarget.Id == 0 || checkTarget.Texture.Width != port.Width || checkTarget.Texture.Height != port.Height) Resize(ref checkTarget, port);
@@ -244,13 +266,14 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         EndTextureMode();
-        var kept = LoadImageFromTexture(target.Texture);
+        var kept = direct ? LoadImageFromScreen() : LoadImageFromTexture(target.Texture);
         var fresh = LoadImageFromTexture(checkTarget.Texture);
         bool same;
         unsafe
         {
             int bytes = GetPixelDataSize(port.Width, port.Height, kept.Format);
-            same = new ReadOnlySpan<byte>(kept.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(fresh.Data, bytes));
+            if (!direct) same = new ReadOnlySpan<byte>(kept.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(fresh.Data, bytes));
+            else same = kept.Width == port.Width && kept.Height == port.Height && SameColours((byte*)kept.Data, (byte*)fresh.Data, bytes);
         }
         UnloadImage(kept);
         UnloadImage(fresh);
@@ -277,18 +300,25 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         if (front.Length < bytes) front = new byte[bytes];
         var at = GetWindowPosition();
         if (!glx.ReadScreen((int)at.X, (int)at.Y, port.Width, port.Height, front)) return;
-        var frame = LoadImageFromTexture(target.Texture);
-        bool same = true;
+        // The frame as it should be: the texture, or, when the parts were drawn straight into the window, the full redraw the check made.
+        var frame = LoadImageFromTexture(keptIsTarget ? target.Texture : checkTarget.Texture);
+        bool same;
         unsafe
         {
-            byte* f = (byte*)frame.Data;
-            for (int i = 0; i < bytes; i += 4)
-                if (front[i] != f[i] || front[i + 1] != f[i + 1] || front[i + 2] != f[i + 2]) { same = false; break; }
+            fixed (byte* s = front) same = SameColours(s, (byte*)frame.Data, bytes);
         }
         UnloadImage(frame);
         var (n, bad) = CheckResult;
         CheckResult = (n, bad + (same ? 0 : 1));
         if (!same) Console.Error.WriteLine($"tavelorn: redraw check: the screen differs from the kept frame at frame {drawn}");
+    }
+
+    // Red, green and blue of two pictures of four bytes a pixel (the window's alpha is not the texture's).
+    private static unsafe bool SameColours(byte* a, byte* b, int bytes)
+    {
+        for (int i = 0; i < bytes; i += 4)
+            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2]) return false;
+        return true;
     }
 
     // The window against the kept frame: they must hold the same colours everywhere. (Left out are the first two

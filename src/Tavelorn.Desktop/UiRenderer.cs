@@ -25,7 +25,6 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
     private readonly RimAtlas rimAtlas = new();
     private readonly RimCheck? rimCheck = RimCheck.FromEnvironment();
-    private PixelRect window;
     private float baseScale = 1f;
 
     /// <summary>How text rims are drawn (from <c>TAVELORN_RIM</c>: "copies" for the eight copies, else from the atlas).</summary>
@@ -49,12 +48,12 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     /// Draws the entries of <paramref name="view"/> that reach into <paramref name="area"/>, cut to it; with
     /// <paramref name="reach"/> (each entry's <see cref="Bounds"/>, in order) an entry that cannot touch the area is
     /// not even sent to the rasteriser, which under software rendering sets up every triangle it is given.
+    /// <paramref name="intoWindow"/>: drawn into the window's own buffer rather than the frame texture.
     /// </summary>
-    public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default)
+    public void Draw(FrameView view, PixelRect area, ReadOnlySpan<PixelRect> reach = default, bool intoWindow = false)
     {
         baseScale = view.Port.Scale;
-        window = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
-        clips.Reset(window, area);
+        clips.Reset(new PixelRect(0, 0, view.Port.Width, view.Port.Height), area, intoWindow);
         var entries = view.Entries;
         bool sift = reach.Length == entries.Length;
         for (int i = 0; i < entries.Length; i++)
@@ -196,8 +195,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         float d = MathF.Max(1f, 1.6f * k);
         if (Rims is RimPath.Atlas or RimPath.Mask or RimPath.Hidden && m == 1f)
         {
-            PixelRect? scissor = clips.Current == window ? null : clips.Current;
-            if (rimAtlas.TryDraw(fonts.Get(pixelSize), utf8, pixelSize, fonts.Spacing(pixelSize), d, at, colour, scissor))
+            if (rimAtlas.TryDraw(fonts.Get(pixelSize), utf8, pixelSize, fonts.Spacing(pixelSize), d, at, colour, clips.DriverScissor))
             {
                 var (all, fading) = AtlasRims;
                 AtlasRims = (all + 1, fading + (colour.A < 255 ? 1 : 0));

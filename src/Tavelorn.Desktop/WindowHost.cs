@@ -35,6 +35,7 @@ internal static class WindowHost
             Console.Error.WriteLine(noDisplay);
             return NoDisplay;
         }
+        RasteriserThreads.Apply(); // before any other thread of the game could read the environment
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
