@@ -112,11 +112,11 @@ internal static class Program
         Scenario[] all =
         [
             new("idle-fresh", null, Tap: false, Focused: true),
-            new("idle-2h", twoHours, Tap: false, Focused: true),
+            new("idle-2h", twoHours, Tap: false, Focused: true, CloseWelcomeBack: true),
             new("tap-fresh", null, Tap: true, Focused: true),
             new("tap-2h", twoHours, Tap: true, Focused: true, CloseWelcomeBack: true),
-            new("autoclicker-max", maxed, Tap: false, Focused: true),
-            new("unfocused-2h", twoHours, Tap: false, Focused: false),
+            new("autoclicker-max", maxed, Tap: false, Focused: true, CloseWelcomeBack: true),
+            new("unfocused-2h", twoHours, Tap: false, Focused: false, CloseWelcomeBack: true),
         ];
         var scenarios = all.Where(s => o.Only is null || o.Only.Contains(s.Name)).ToArray();
         foreach (var s in scenarios)
