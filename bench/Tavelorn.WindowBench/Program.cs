@@ -241,8 +241,11 @@ internal static class Program
         string data = Directory.CreateDirectory(Path.Combine(paths.Work, "data-" + Guid.NewGuid().ToString("N"))).FullName; // removed with the rest at the end
         if (save is not null)
             foreach (var f in Directory.GetFiles(save)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
-        string[] args = screenshotAtExit is null ? ["--data-dir", data] : ["--data-dir", data, "--screenshot", screenshotAtExit];
-        return new Launched(paths.Game, args, Env(paths, cache));
+        // Started as a player starts it, with no arguments: the data folder comes from the environment.
+        string[] args = screenshotAtExit is null ? [] : ["--screenshot", screenshotAtExit];
+        var env = Env(paths, cache);
+        env["TAVELORN_DATA_DIR"] = data;
+        return new Launched(paths.Game, args, env);
     }
 
     // Mesa keeps compiled shaders in the cache folder too: every run shares one such folder, so that only the game's

@@ -18,6 +18,7 @@ public class CommandLineTests
         foreach (var a in args) start.ArgumentList.Add(a.Replace("{dir}", workingDirectory, StringComparison.Ordinal));
         start.Environment.Remove("TAVELORN_DATA_DIR");
         start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -46,6 +47,25 @@ public class CommandLineTests
             Assert.DoesNotContain("System.", errors);
             Assert.Equal("", output); // no help text poured out, and no game started
             Assert.Empty(Directory.GetFileSystemEntries(dir)); // no folder made of a stray option, no data folder
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_start_with_no_arguments_makes_the_same_checks_before_anything_else()
+    {
+        // A start from the desktop reads no command line, but it is still told when there is no display, in one line,
+        // before a data folder is looked for or made.
+        string dir = Directory.CreateTempSubdirectory("tavelorn-cli-").FullName;
+        try
+        {
+            var (code, output, errors) = Run(dir);
+            Assert.Equal(1, code);
+            Assert.Equal("tavelorn: there is no display to open the window on (DISPLAY is not set). Run it under a virtual display: " +
+                "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Tavelorn.Desktop, or play without a window with --headless --frames N.",
+                errors.Trim());
+            Assert.Equal("", output);
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
