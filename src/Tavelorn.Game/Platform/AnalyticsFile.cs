@@ -22,9 +22,15 @@ internal sealed class AnalyticsFile(string path)
     // Made with the class rather than at the first event, which queues the writer from the frame thread.
     private static readonly Action<AnalyticsFile> DrainWork = static self => self.Drain();
 
+    // The writer stays awake a moment after its queue runs dry. A game sends its first events in its first seconds,
+    // and an awake writer takes them with a wake-up, where a new hand-off to the thread pool cost the sending (frame)
+    // thread a few hundred microseconds the first time.
+    private static readonly TimeSpan StayAwake = TimeSpan.FromSeconds(2);
+
     private readonly object gate = new();
     private readonly Queue<AnalyticsEvent> pending = new(16);
-    private bool running;
+    private bool running; // the writer is there, writing or awake
+    private bool writing; // it has work in hand (the start's tidying, or events taken from the queue)
     private Exception? failure;
 
     // Touched by the writer only.
@@ -38,6 +44,7 @@ internal sealed class AnalyticsFile(string path)
         {
             if (running) return;
             running = true;
+            writing = true;
         }
         ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
     }
@@ -53,8 +60,10 @@ internal sealed class AnalyticsFile(string path)
             if (!running)
             {
                 running = true;
+                writing = true;
                 ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
             }
+            else if (!writing) Monitor.PulseAll(gate); // the awake writer
             return ok;
         }
     }
@@ -65,10 +74,10 @@ internal sealed class AnalyticsFile(string path)
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (gate)
         {
-            while (running)
+            while (writing || pending.Count > 0)
             {
                 long left = deadline - Environment.TickCount64;
-                if (left <= 0 || !Monitor.Wait(gate, TimeSpan.FromMilliseconds(left))) return !running;
+                if (left <= 0 || !Monitor.Wait(gate, TimeSpan.FromMilliseconds(left))) return !writing && pending.Count == 0;
             }
             return true;
         }
@@ -97,9 +106,21 @@ internal sealed class AnalyticsFile(string path)
                 while (pending.TryDequeue(out var e)) batch.Add(e);
                 if (batch.Count == 0)
                 {
-                    running = false;
-                    Monitor.PulseAll(gate);
-                    return;
+                    writing = false;
+                    Monitor.PulseAll(gate); // for whoever waits for the writes
+                    long until = Environment.TickCount64 + (long)StayAwake.TotalMilliseconds;
+                    while (pending.Count == 0)
+                    {
+                        long left = until - Environment.TickCount64;
+                        if (left <= 0)
+                        {
+                            running = false;
+                            return;
+                        }
+                        Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+                    }
+                    while (pending.TryDequeue(out var e)) batch.Add(e);
+                    writing = true;
                 }
             }
         }
