@@ -24,6 +24,7 @@ internal static class NoticeWindow
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.VSyncHint);
         InitWindow(Width, Height, title);
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(headline + " " + string.Join(" ", detail));

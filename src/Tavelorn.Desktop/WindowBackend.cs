@@ -130,6 +130,7 @@ internal sealed class WindowBackend : IHostBackend
         {
             SetWindowTitle(WindowHost.Title);
             FirstFrameReport.Shown();
+            StartMarks.Mark("first frame");
         }
         fonts.EndFrame();
     }

@@ -48,6 +48,7 @@ internal static class WindowHost
         var icon = Task.Run(WindowIcon.Paint);
         StartMarks.Mark("before InitWindow");
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
+        DisplayCheck.Release(); // the window has its own connection now
         StartMarks.Mark("after InitWindow");
         if (!IsWindowReady())
         {
