@@ -55,9 +55,15 @@ internal sealed class ClipStack
             return;
         }
         Rlgl.EnableScissorTest();
-        // The frame texture's rows run top first, so its scissor needs no turning over; the window's count from the bottom.
-        var driver = new PixelRect(clip.X, bottomUp ? screen.Height - clip.Y - clip.Height : clip.Y, clip.Width, clip.Height);
+        var driver = ForDriver(clip, screen.Height, bottomUp);
         Rlgl.Scissor(driver.X, driver.Y, driver.Width, driver.Height);
         DriverScissor = driver;
     }
+
+    /// <summary>
+    /// <paramref name="clip"/> (window pixels, rows from the top) as the driver's scissor takes it: the frame texture's
+    /// rows run top first, so its scissor needs no turning over; the window's count from the bottom.
+    /// </summary>
+    public static PixelRect ForDriver(PixelRect clip, int windowHeight, bool intoWindow) =>
+        new(clip.X, intoWindow ? windowHeight - clip.Y - clip.Height : clip.Y, clip.Width, clip.Height);
 }

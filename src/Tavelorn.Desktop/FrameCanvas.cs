@@ -145,7 +145,8 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         foreach (var area in areas)
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(area.X, intoWindow ? view.Port.Height - area.Y - area.Height : area.Y, area.Width, area.Height);
+            var scissor = ClipStack.ForDriver(area, view.Port.Height, intoWindow);
+            Rlgl.Scissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
             ClearBackground(background);
             Rlgl.DisableScissorTest();
             renderer.Draw(view, area, reach.AsSpan(0, nextCount), intoWindow);
