@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds the empty window, the balance simulator and the window benchmark in Release, publishes the game as a
-# release is published (compiled ahead of time), then runs the benchmark under its own Xvfb. Examples:
+# Builds the empty window, the balance simulator and the window benchmark in Release, publishes the game as the
+# Linux release is published (native code), then runs the benchmark under its own Xvfb. Examples:
 #   bench/window-bench.sh cpu --rounds 3 --seconds 10
 #   bench/window-bench.sh startup --rounds 10
 # With TAVELORN_BENCH_JIT=1 the game's plain Release build is measured instead of the published one.
@@ -11,7 +11,12 @@ for p in src/Tavelorn.Desktop bench/Tavelorn.EmptyWindow tools/Tavelorn.Balance 
 done
 if [ -z "${TAVELORN_BENCH_JIT:-}" ]; then
   out=bench/Tavelorn.WindowBench/bin/published-game
-  dotnet publish src/Tavelorn.Desktop -c Release -r linux-x64 --self-contained false -v q -nologo -o "$out" >/dev/null
+  # As the Linux release is: native code. TAVELORN_BENCH_R2R=1 publishes it as before that, on the runtime with its
+  # ahead-of-time images (ReadyToRun), which the other systems' releases still are.
+  how=()
+  [ -n "${TAVELORN_BENCH_R2R:-}" ] && how=(-p:PublishAot=false -p:PublishReadyToRun=true --self-contained false)
+  rm -rf "$out"
+  dotnet publish src/Tavelorn.Desktop -c Release -r linux-x64 "${how[@]}" -v q -nologo -o "$out" >/dev/null
   export TAVELORN_BENCH_GAME="$PWD/$out/Tavelorn.Desktop"
 fi
 exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Tavelorn.WindowBench/bin/Release/net10.0/Tavelorn.WindowBench.dll "$@"

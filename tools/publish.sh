@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Builds self-contained single-file releases that run without the .NET SDK, one archive per platform, into
+# Builds self-contained releases that run without the .NET SDK, one archive per platform, into
 # artifacts/release/ (or $TAVELORN_RELEASE_DIR). Usage: tools/publish.sh [rid ...] (default: linux-x64 win-x64 osx-arm64).
-# Each archive holds the executable (with Raylib's native library for that platform inside it), README.txt, and
+# Each archive holds the executable (on Linux native code with Raylib's native library beside it, needing a C
+# toolchain to link: clang or gcc; elsewhere one file with the library inside it), README.txt, and
 # for Linux a .desktop entry and the coin icon as a PNG, painted by the game itself (on Windows the same icon is
 # the executable's own).
 set -euo pipefail
@@ -25,10 +26,18 @@ for rid in "${rids[@]}"; do
   rm -rf "$stage"
   echo "Publishing $name"
   # The runtime packs come from the NuGet feeds like any package (the local mirror here), so this works offline.
-  extra=()
-  [[ $rid == win-* ]] && extra=(-p:ApplicationIcon="$icons/tavelorn-idle.ico") # the icon Explorer shows for the file
-  dotnet publish src/Tavelorn.Desktop -c Release -r "$rid" --self-contained true "${extra[@]}" \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none -o "$stage" -v quiet -nologo
+  # A Linux release built on Linux is native code (the project compiles it so: no runtime to start, nothing to
+  # compile at the start), with Raylib's native library beside it, as such a program can't carry one inside.
+  # Other releases are one self-contained file, compiled ahead of time, that carries Raylib's library inside.
+  extra=(-p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true --self-contained true)
+  native=()
+  if [[ $rid == linux-* && $(uname -s) == Linux ]]; then
+    extra=(-p:StripSymbols=true)
+    native=(libraylib.so)
+  fi
+  [[ $rid == win-* ]] && extra+=(-p:ApplicationIcon="$icons/tavelorn-idle.ico") # the icon Explorer shows for the file
+  dotnet publish src/Tavelorn.Desktop -c Release -r "$rid" "${extra[@]}" -p:DebugType=none -o "$stage" -v quiet -nologo
+  rm -f "$stage"/*.dbg # the native code's symbols, split off by the link: not for players
   # The Raylib-cs package carries a native library per platform; a release without its own would not open a window.
   case "$rid" in
     linux-*) exe=TavelornIdle; from=Tavelorn.Desktop ;;
@@ -36,8 +45,13 @@ for rid in "${rids[@]}"; do
     osx-*) exe=TavelornIdle; from=Tavelorn.Desktop ;;
   esac
   mv "$stage/$from" "$stage/$exe"
-  leftovers=$(find "$stage" -mindepth 1 -not -name "$exe" | head -5)
-  [ -z "$leftovers" ] || { echo "publish left more than one file in $stage: $leftovers" >&2; exit 1; }
+  for lib in "${native[@]}"; do
+    [ -s "$stage/$lib" ] || { echo "publish left no $lib beside $exe in $stage" >&2; exit 1; }
+  done
+  keep=(-not -name "$exe")
+  for lib in "${native[@]}"; do keep+=(-not -name "$lib"); done
+  leftovers=$(find "$stage" -mindepth 1 "${keep[@]}" | head -5)
+  [ -z "$leftovers" ] || { echo "publish left files a release does not ship in $stage: $leftovers" >&2; exit 1; }
   cp tools/release/README.txt "$stage/"
   if [[ $rid == linux-* ]]; then
     cp tools/release/tavelorn-idle.desktop "$icons/tavelorn-idle.png" "$stage/"

@@ -15,8 +15,10 @@ public static class PlayerDataJson
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         // Every save this game wrote holds every field: a record lacking one (say "{}") is not a save, and must not
         // load as a fresh game over a good backup.
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+        TypeInfoResolver = PlayerDataJsonContext.Default.WithAddedModifier(RequireEveryField),
     };
+
+    private static readonly JsonTypeInfo<PlayerData> RecordInfo = (JsonTypeInfo<PlayerData>)Options.GetTypeInfo(typeof(PlayerData));
 
     private static void RequireEveryField(JsonTypeInfo info)
     {
@@ -26,7 +28,7 @@ public static class PlayerDataJson
     }
 
     /// <summary>The record as one line of JSON.</summary>
-    public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, Options);
+    public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, RecordInfo);
 
     /// <summary>
     /// A new record read from JSON; every field must be there, unknown keys are ignored. Flag arrays shorter than the
@@ -35,8 +37,17 @@ public static class PlayerDataJson
     /// <exception cref="JsonException">The text is not a record's JSON, or lacks a field.</exception>
     public static PlayerData Deserialize(string json)
     {
-        var data = JsonSerializer.Deserialize<PlayerData>(json, Options) ?? throw new JsonException("The text holds no record.");
+        var data = JsonSerializer.Deserialize(json, RecordInfo) ?? throw new JsonException("The text holds no record.");
         data.FillShortArrays();
         return data;
     }
+
 }
+
+/// <summary>
+/// The record's serializer, written by the compiler from the record's fields (the same keys, order and number forms
+/// a serializer made at run time would use), so that it needs no reflection.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(PlayerData))]
+internal sealed partial class PlayerDataJsonContext : JsonSerializerContext;

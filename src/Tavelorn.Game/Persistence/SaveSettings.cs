@@ -61,7 +61,7 @@ public sealed record SaveSettings(string PassPhrase, string Iv)
         if (!File.Exists(path)) return null;
         try
         {
-            return JsonSerializer.Deserialize<FileSettings>(File.ReadAllText(path), FileOptions);
+            return JsonSerializer.Deserialize(File.ReadAllText(path), SaveSettingsJson.Default.FileSettings);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -70,9 +70,7 @@ public sealed record SaveSettings(string PassPhrase, string Iv)
         }
     }
 
-    private static readonly JsonSerializerOptions FileOptions = new();
-
-    private sealed class FileSettings
+    internal sealed class FileSettings
     {
         [System.Text.Json.Serialization.JsonPropertyName("passPhrase")]
         public string? PassPhrase { get; init; }
@@ -81,3 +79,7 @@ public sealed record SaveSettings(string PassPhrase, string Iv)
         public string? Iv { get; init; }
     }
 }
+
+/// <summary>The settings file's serializer, written by the compiler: no reflection at run time.</summary>
+[System.Text.Json.Serialization.JsonSerializable(typeof(SaveSettings.FileSettings))]
+internal sealed partial class SaveSettingsJson : System.Text.Json.Serialization.JsonSerializerContext;

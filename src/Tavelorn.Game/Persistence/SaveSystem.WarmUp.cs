@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tavelorn.Game.Core;
@@ -42,15 +43,8 @@ public sealed partial class SaveSystem
         string path = MainFilePath;
         WarmUp = Task.Run(() =>
         {
-            const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
-            const BindingFlags Own = Any | BindingFlags.DeclaredOnly;
-            foreach (var (type, name) in FrameThreadPath)
-                foreach (var method in type.GetMethods(Any))
-                    if (method.Name == name) Prepare(method);
-            foreach (var type in SaveTypes)
-                foreach (var method in type.GetMethods(Own)) Prepare(method);
+            if (RuntimeFeature.IsDynamicCodeCompiled) CompileFrameThreadPath();
             // The save's time comes from the clock of the services; reading a clock changes nothing.
-            Prepare(typeof(Services).GetProperty(nameof(Services.Clock))!.GetMethod!);
             _ = clock.Now;
             RuntimeHelpers.RunClassConstructor(typeof(SaveWriter).TypeHandle);
 
@@ -65,6 +59,21 @@ public sealed partial class SaveSystem
                 idle.Place(job);
             }
         });
+    }
+
+    // Only for a JIT: code compiled ahead of time (the Linux release) has nothing left to compile, and a method the
+    // trimming compiler left out of reach of reflection is simply not found here.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Compiles ahead what is found; finding less only costs a first call its compiling.")]
+    private static void CompileFrameThreadPath()
+    {
+        const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+        const BindingFlags Own = Any | BindingFlags.DeclaredOnly;
+        foreach (var (type, name) in FrameThreadPath)
+            foreach (var method in type.GetMethods(Any))
+                if (method.Name == name) Prepare(method);
+        foreach (var type in SaveTypes)
+            foreach (var method in type.GetMethods(Own)) Prepare(method);
+        Prepare(typeof(Services).GetProperty(nameof(Services.Clock))!.GetMethod!);
     }
 
     private static void Prepare(MethodInfo method)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tavelorn.Game.Platform;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace Tavelorn.Game.Platform;
 /// and, after every component has stepped, <see cref="AfterStep"/>. Only components on objects that are
 /// shown in the hierarchy step.
 /// </summary>
+// The scene looks at each component's own type for the steps it overrides (only those are called each frame); this
+// keeps those methods where a compiler that trims unused code can see them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Component
 {
     private SceneObject? owner;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Tavelorn.Game.Platform;
 
@@ -73,7 +74,7 @@ public sealed class Preferences
             {
                 values[key] = value;
                 if (path is null) return;
-                bytes = JsonSerializer.SerializeToUtf8Bytes(values);
+                bytes = JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.SortedDictionaryStringString);
             }
             AtomicFile.WriteAllBytes(path, bytes);
         }
@@ -99,7 +100,7 @@ public sealed class Preferences
                 {
                     var next = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
                     foreach (var (key, value) in entries) next[key] = value;
-                    bytes = JsonSerializer.SerializeToUtf8Bytes(next);
+                    bytes = JsonSerializer.SerializeToUtf8Bytes(next, PreferencesJson.Default.SortedDictionaryStringString);
                 }
                 AtomicFile.WriteAll([first, new AtomicFile.Entry(path, bytes)]);
             }
@@ -113,10 +114,15 @@ public sealed class Preferences
     {
         using (var stream = PrivateFile.Open(path, PrivateFileMode.Read))
         {
-            if (stream.Length <= MaxFileBytes) return JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
+            if (stream.Length <= MaxFileBytes) return JsonSerializer.Deserialize(stream, PreferencesJson.Default.DictionaryStringString);
         }
         string aside = FileAside.Move(path, "too-large");
         log?.Write($"Preferences file larger than {MaxFileBytes} bytes, not read; kept as {aside}");
         return null;
     }
 }
+
+/// <summary>The preferences file's serializer, written by the compiler: no reflection at run time.</summary>
+[JsonSerializable(typeof(SortedDictionary<string, string>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class PreferencesJson : JsonSerializerContext;

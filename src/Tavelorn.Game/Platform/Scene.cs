@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tavelorn.Game.Platform.Ui;
 
@@ -183,7 +184,11 @@ public sealed class Scene
     internal void Register(Component component)
     {
         var type = component.GetType();
-        var overrides = overridesByType.GetOrAdd(type, t => (Overrides(t, nameof(Component.Step)), Overrides(t, nameof(Component.AfterStep))));
+        if (!overridesByType.TryGetValue(type, out var overrides))
+        {
+            overrides = (Overrides(type, nameof(Component.Step)), Overrides(type, nameof(Component.AfterStep)));
+            overridesByType.TryAdd(type, overrides);
+        }
         if (overrides.Step) stepping.Add(component);
         if (overrides.AfterStep) afterStepping.Add(component);
         created.Add(component);
@@ -192,7 +197,7 @@ public sealed class Scene
         if (started) Create(component);
     }
 
-    private static bool Overrides(Type type, string method) =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, [typeof(float)])?.DeclaringType != typeof(Component);
 
     private static void Create(Component component)

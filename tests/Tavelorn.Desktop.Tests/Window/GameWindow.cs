@@ -25,13 +25,15 @@ public sealed class GameWindow : IDisposable
     {
         Display = display;
         DataDirectory = dataDirectory;
-        var start = new ProcessStartInfo("dotnet")
+        // TAVELORN_TEST_GAME names a published game (the Linux release's native executable) to play instead of this build.
+        string? published = Environment.GetEnvironmentVariable("TAVELORN_TEST_GAME");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(published) ? "dotnet" : published)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"));
+        if (string.IsNullOrEmpty(published)) start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(dataDirectory);
         foreach (var a in (string[])["--dump-state", StatePath, "--dump-ui", UiPath]) start.ArgumentList.Add(a);
