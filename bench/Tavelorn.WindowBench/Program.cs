@@ -25,6 +25,7 @@ internal static class Program
             Console.Error.WriteLine("No DISPLAY: run under xvfb-run (bench/window-bench.sh does).");
             return 2;
         }
+        X.HoldServer();
         var options = Options.Parse(args.Skip(1));
         var paths = new Paths();
         try

@@ -1,11 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Tavelorn.WindowBench;
 
 /// <summary>The X display's side of a measurement, through xdotool: finding windows, focus, and a player's taps.</summary>
 internal static class X
 {
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
+
+    /// <summary>
+    /// Stays connected to the X server until the benchmark ends, as a desktop's window manager does. An X server resets
+    /// itself when its last client leaves, and under Xvfb each measured program would otherwise be the only client:
+    /// the next one started would meet the reset (tens of milliseconds), the more so the sooner it connects.
+    /// </summary>
+    public static void HoldServer()
+    {
+        if (XOpenDisplay(IntPtr.Zero) == IntPtr.Zero) throw new InvalidOperationException("could not connect to the X display " + Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
     public static string Run(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
