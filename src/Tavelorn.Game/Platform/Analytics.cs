@@ -79,6 +79,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     /// <summary>Waits until every queued event is written (or <paramref name="timeout"/> passes); true when all were.</summary>
     public bool Flush(TimeSpan timeout) => file.WaitIdle(timeout);
 
+    /// <summary>How many times the file's writer was started (handed to the thread pool) so far.</summary>
+    internal int WriterHandOffs => file.HandOffs;
+
     /// <summary>Finishes the queued writes.</summary>
     public void Dispose()
     {

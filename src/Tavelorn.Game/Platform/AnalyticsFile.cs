@@ -31,6 +31,7 @@ internal sealed class AnalyticsFile(string path)
     private readonly Queue<AnalyticsEvent> pending = new(16);
     private bool running; // the writer is there, writing or awake
     private bool writing; // it has work in hand (the start's tidying, or events taken from the queue)
+    private int handOffs;
     private Exception? failure;
 
     // Touched by the writer only.
@@ -45,8 +46,15 @@ internal sealed class AnalyticsFile(string path)
             if (running) return;
             running = true;
             writing = true;
+            handOffs++;
         }
         ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
+    }
+
+    /// <summary>How many times a writer was handed to the thread pool (started); an awake writer is only woken.</summary>
+    internal int HandOffs
+    {
+        get { lock (gate) return handOffs; }
     }
 
     /// <summary>Queues one event; false when an earlier write failed since the last call (that failure is then reported).</summary>
@@ -61,6 +69,7 @@ internal sealed class AnalyticsFile(string path)
             {
                 running = true;
                 writing = true;
+                handOffs++;
                 ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
             }
             else if (!writing) Monitor.PulseAll(gate); // the awake writer

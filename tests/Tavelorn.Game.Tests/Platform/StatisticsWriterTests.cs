@@ -16,17 +16,20 @@ public sealed class StatisticsWriterTests : IDisposable
     private string FilePath => Path.Combine(dir, JsonLinesAnalytics.FileName);
 
     [Fact]
-    public void Events_sent_while_the_writer_is_awake_are_written_without_waiting_for_it_to_go()
+    public void Events_sent_while_the_writer_is_awake_only_wake_it()
     {
         using var analytics = new JsonLinesAnalytics(FilePath);
         Assert.True(analytics.Flush(TimeSpan.FromSeconds(10))); // the start's tidying done; the writer stays awake
+        int started = analytics.WriterHandOffs;
 
-        // Each must be written well before the writer would have gone (two seconds): the event wakes it.
+        // Sent well within the two seconds it stays awake: each is written by the same writer, not a new one.
         analytics.CustomEvent("first", Values);
-        Assert.True(analytics.Flush(TimeSpan.FromSeconds(1.5)));
+        Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
         analytics.CustomEvent("second", Values);
-        Assert.True(analytics.Flush(TimeSpan.FromSeconds(1.5)));
+        Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
 
+        Assert.Equal(1, started);
+        Assert.Equal(started, analytics.WriterHandOffs);
         Assert.Equal(["{\"event\":\"first\",\"parameters\":{\"n\":1}}", "{\"event\":\"second\",\"parameters\":{\"n\":1}}"], File.ReadAllLines(FilePath));
     }
 
@@ -36,11 +39,13 @@ public sealed class StatisticsWriterTests : IDisposable
         using var analytics = new JsonLinesAnalytics(FilePath);
         analytics.CustomEvent("first", Values);
         Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
+        int started = analytics.WriterHandOffs;
         Thread.Sleep(TimeSpan.FromSeconds(2.5)); // longer than the writer stays awake
 
         analytics.CustomEvent("second", Values);
         Assert.True(analytics.Flush(TimeSpan.FromSeconds(10)));
 
+        Assert.Equal(started + 1, analytics.WriterHandOffs);
         Assert.Equal(["{\"event\":\"first\",\"parameters\":{\"n\":1}}", "{\"event\":\"second\",\"parameters\":{\"n\":1}}"], File.ReadAllLines(FilePath));
     }
 }
