@@ -12,6 +12,9 @@ rids=("$@")
 [ "${#rids[@]}" -eq 0 ] && rids=(linux-x64 win-x64 osx-arm64)
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' src/Tavelorn.Desktop/Tavelorn.Desktop.csproj)
 mkdir -p "$out"
+# The one release compiled to native code (see Tavelorn.Desktop.csproj): Linux, on a Linux machine of its processor.
+native_rid=none
+[ "$(uname -s)" = Linux ] && native_rid="linux-$(uname -m | sed 's/^x86_64$/x64/; s/^aarch64$/arm64/')"
 
 # The icons, painted by the game's own code (the coin of the window icon), from a build for this machine.
 dotnet build src/Tavelorn.Desktop -c Release -v quiet -nologo
@@ -26,12 +29,12 @@ for rid in "${rids[@]}"; do
   rm -rf "$stage"
   echo "Publishing $name"
   # The runtime packs come from the NuGet feeds like any package (the local mirror here), so this works offline.
-  # A Linux release built on Linux is native code (the project compiles it so: no runtime to start, nothing to
+  # A Linux release built on such a machine is native code (the project compiles it so: no runtime to start, nothing to
   # compile at the start), with Raylib's native library beside it, as such a program can't carry one inside.
   # Other releases are one self-contained file, compiled ahead of time, that carries Raylib's library inside.
   extra=(-p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true --self-contained true)
   native=()
-  if [[ $rid == linux-* && $(uname -s) == Linux ]]; then
+  if [[ $rid == "$native_rid" ]]; then
     extra=(-p:StripSymbols=true)
     native=(libraylib.so)
   fi
