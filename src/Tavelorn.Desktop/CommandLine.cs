@@ -136,6 +136,8 @@ internal static class CommandLine
             // Started from a desktop icon there is no console to read, so the window says it too.
             if (!options.Headless && options.Frames is null && showNotice is not null)
                 showNotice("Tavelorn Idle is already running.", ["Only one game at a time may play on the same saves.", "Data folder: " + dataDirectory], stop);
+            // The running game comes to the front, once the notice is read: its window is most likely behind others.
+            if (!options.Headless) new ForwardRequest(dataDirectory).Send();
             return AlreadyRunning;
         }
         using (held)

@@ -1,4 +1,5 @@
 using Tavelorn.Game.Hosting;
+using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using static Raylib_cs.Raylib;
 
@@ -28,6 +29,9 @@ internal sealed class WindowBackend : IHostBackend
     /// </summary>
     private const double BackgroundDrawSeconds = 0.5;
 
+    /// <summary>How often the window looks for another start's request to come to the front (<see cref="ForwardRequest"/>).</summary>
+    private const double ForwardLookSeconds = 0.5;
+
     private readonly FrameCanvas canvas;
     private readonly FontCache fonts;
     private readonly WindowLayout layout;
@@ -37,6 +41,8 @@ internal sealed class WindowBackend : IHostBackend
     private readonly BackgroundTitle title = new();
     private readonly FramePacer pacer = new() { Fps = ForegroundFps };
     private readonly FrameStats stats;
+    private readonly ForwardRequest forward;
+    private double nextForwardLook;
     private Letterbox box;
     private bool background, minimised, repaint;
     private ulong shown;
@@ -58,6 +64,8 @@ internal sealed class WindowBackend : IHostBackend
         stats = new FrameStats(session.Scene.Services.Log);
         box = layout.Follow(session.Scene);
         Screenshot = path => pendingShot = path;
+        forward = new ForwardRequest(session.Scene.Services.DataDirectory);
+        forward.Take(); // one left from before this game started is not for it
     }
 
     public bool CloseRequested => WindowShouldClose();
@@ -82,6 +90,11 @@ internal sealed class WindowBackend : IHostBackend
         }
         repaint |= IsWindowResized();
         var (steady, calendar) = pacer.BeginFrame();
+        if (pacer.Now >= nextForwardLook)
+        {
+            nextForwardLook = pacer.Now + ForwardLookSeconds;
+            if (forward.Take()) ComeForward();
+        }
 
         var scene = session.Scene;
         box = layout.Follow(scene);
@@ -145,6 +158,14 @@ internal sealed class WindowBackend : IHostBackend
     }
 
     public void Closed(GameSession session) => closed();
+
+    // Another start on the same saves asked for this window: out of the task bar and in front, with the focus.
+    private void ComeForward()
+    {
+        if (IsWindowMinimized()) RestoreWindow();
+        SetWindowFocused();
+        repaint = true;
+    }
 
     private static void Draw(FrameView view, FrameCanvas canvas, string? screenshotPath)
     {
