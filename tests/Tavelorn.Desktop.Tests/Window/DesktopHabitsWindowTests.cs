@@ -39,7 +39,7 @@ public sealed class DesktopHabitsWindowTests(XServer x)
         using var first = GameWindow.Start(x.Display);
         first.WaitForWindow();
         using var second = GameWindow.Start(x.Display);
-        string other = WaitForOtherWindow(first.WindowId);
+        string other = GameWindow.OtherThan(x.Display, first.WindowId);
         Tools.Run("xdotool", ["windowfocus", "--sync", other], x.Display, ToolTimeout);
         string behind = WaitForTitle(first.WindowId, t => t.StartsWith("Coins: ", StringComparison.Ordinal));
         Tools.Run("xdotool", ["windowfocus", "--sync", first.WindowId], x.Display, ToolTimeout);
@@ -48,21 +48,6 @@ public sealed class DesktopHabitsWindowTests(XServer x)
 
         Assert.Matches("^Coins: [0-9.e]+ — Tavelorn Idle$", behind);
         Assert.Equal("Tavelorn Idle", front);
-    }
-
-    private string WaitForOtherWindow(string mine)
-    {
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            string ids;
-            try { ids = Tools.Run("xdotool", ["search", "--name", "^Tavelorn Idle$"], x.Display, ToolTimeout); }
-            catch (InvalidOperationException) { ids = ""; } // none yet: xdotool fails when nothing matches
-            var other = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(id => id != mine);
-            if (other is not null) return other;
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException("the second game's window did not show");
     }
 
     private string WaitForTitle(string window, Func<string, bool> wanted)

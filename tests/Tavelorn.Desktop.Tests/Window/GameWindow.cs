@@ -200,6 +200,25 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// The window of another game than the one whose window is <paramref name="mine"/>, once it shows (every game's
+    /// window has the same title, so a game started second cannot wait for its own by title).
+    /// </summary>
+    public static string OtherThan(string display, string mine)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            string ids;
+            try { ids = Tools.Run("xdotool", ["search", "--name", "^Tavelorn Idle$"], display, ToolTimeout); }
+            catch (InvalidOperationException) { ids = ""; } // none yet: xdotool fails when nothing matches
+            var other = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault(id => id != mine);
+            if (other is not null) return other;
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the other game's window did not show");
+    }
+
     /// <summary>Waits for a window whose title matches <paramref name="titlePattern"/> (a regular expression).</summary>
     public void WaitForWindow(string titlePattern)
     {

@@ -152,7 +152,7 @@ public sealed class WindowTests(XServer x)
         using var first = GameWindow.Start(x.Display);
         first.WaitForWindow();
         using var other = GameWindow.Start(x.Display); // another game on other saves, in front of the first
-        Tools.Run("xdotool", ["windowfocus", "--sync", WindowOtherThan(first.WindowId)], x.Display, TimeSpan.FromSeconds(30));
+        Tools.Run("xdotool", ["windowfocus", "--sync", GameWindow.OtherThan(x.Display, first.WindowId)], x.Display, TimeSpan.FromSeconds(30));
         Assert.NotEqual(first.WindowId, FocusedWindow());
 
         using var second = GameWindow.StartAgain(first);
@@ -172,22 +172,6 @@ public sealed class WindowTests(XServer x)
     }
 
     private string FocusedWindow() => Tools.Run("xdotool", ["getwindowfocus"], x.Display, TimeSpan.FromSeconds(30)).Trim();
-
-    // The window of the game started after the one whose window is mine (both have the same title).
-    private string WindowOtherThan(string mine)
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            string ids;
-            try { ids = Tools.Run("xdotool", ["search", "--name", "^Tavelorn Idle$"], x.Display, TimeSpan.FromSeconds(30)); }
-            catch (InvalidOperationException) { ids = ""; } // none: xdotool fails when nothing matches
-            foreach (var id in ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                if (id != mine) return id;
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException("the other game's window did not open");
-    }
 
     [WindowFact]
     public void F11_fills_the_screen_and_brings_the_window_back_and_quitting_full_keeps_the_normal_place()
