@@ -41,7 +41,6 @@ public static class PlayerDataJson
         data.FillShortArrays();
         return data;
     }
-
 }
 
 /// <summary>
