@@ -8,9 +8,9 @@ namespace Tavelorn.Game.Persistence;
 /// <summary>
 /// Turns a record's JSON into the bytes of a save file: UTF-8 → Base64 → AES-256-CBC (PKCS#7) → Base64, then a line
 /// feed; the same bytes as <see cref="SimpleAES"/> and a <see cref="TextWriter"/> give, made with one array for the
-/// result. The key is derived once (a chain of a hundred hashes) and the cipher kept, as every autosave runs this on
-/// the frame thread. One encoding at a time (the warm-up after the load encodes with the same cipher, so that its
-/// first use is not the first save's).
+/// result. The key is derived once (a chain of a hundred hashes) and the cipher kept, as every save runs this (on the
+/// save writer, off the frame). One encoding at a time (the warm-up after the load encodes with the same cipher, so
+/// that its first use is not the first save's).
 /// </summary>
 internal sealed class SaveCipher : IDisposable
 {
