@@ -1,44 +1,45 @@
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Tests.Persistence;
 
 namespace Tavelorn.Game.Tests.Platform;
 
 /// <summary>A second start asks the running game to come forward through a file in the data folder, taken once.</summary>
 public sealed class ForwardRequestTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder folder = new();
 
-    public ForwardRequestTests() => Directory.CreateDirectory(dir);
+    private string Dir => folder.Path;
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_request_is_taken_once_and_two_requests_before_a_look_are_one()
     {
-        var running = new ForwardRequest(dir);
+        var running = new ForwardRequest(Dir);
         Assert.False(running.Take());
 
-        Assert.True(new ForwardRequest(dir).Send());
-        Assert.True(new ForwardRequest(dir).Send());
+        Assert.True(new ForwardRequest(Dir).Send());
+        Assert.True(new ForwardRequest(Dir).Send());
         Assert.True(running.Take());
         Assert.False(running.Take());
-        Assert.False(File.Exists(Path.Combine(dir, ForwardRequest.FileName)));
+        Assert.False(File.Exists(Path.Combine(Dir, ForwardRequest.FileName)));
 
-        Assert.True(new ForwardRequest(dir).Send());
+        Assert.True(new ForwardRequest(Dir).Send());
         Assert.True(running.Take());
     }
 
     [Fact]
     public void A_folder_in_the_request_files_place_is_neither_a_request_nor_an_error()
     {
-        Directory.CreateDirectory(Path.Combine(dir, ForwardRequest.FileName));
-        var request = new ForwardRequest(dir);
+        Directory.CreateDirectory(Path.Combine(Dir, ForwardRequest.FileName));
+        var request = new ForwardRequest(Dir);
 
         Assert.False(request.Send());
         Assert.False(request.Take());
-        Assert.True(Directory.Exists(Path.Combine(dir, ForwardRequest.FileName)));
+        Assert.True(Directory.Exists(Path.Combine(Dir, ForwardRequest.FileName)));
     }
 
     [Fact]
     public void A_request_to_a_missing_folder_fails_quietly() =>
-        Assert.False(new ForwardRequest(Path.Combine(dir, "gone")).Send());
+        Assert.False(new ForwardRequest(Path.Combine(Dir, "gone")).Send());
 }
