@@ -139,6 +139,38 @@ public class ActionFeedbackTests
     }
 
     [Fact]
+    public void Each_failing_autosave_says_not_saved_and_only_a_save_on_disk_says_saved()
+    {
+        var (g, _) = Start();
+        using var __ = g;
+        var mark = g.Scene.FindByPath("InformationPanel/SavedMark")!;
+        var text = mark.GetComponentInChildren<TextLabel>()!;
+        string main = g.Session.SaveSystem.MainFilePath;
+        File.Delete(main);
+        Directory.CreateDirectory(main); // nothing can be renamed over a folder
+
+        var shown = new List<string>();
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                bool before = mark.ActiveInHierarchy;
+                g.Run(1, 0.25f);
+                g.Session.SaveSystem.WaitForWrites(); // the next frame tells how the write went
+                if (mark.ActiveInHierarchy && !before) shown.Add(text.Text);
+            }
+        }
+        Watch(3 * 60 + 2); // three autosaves, 15 s apart, and the frame after the last
+        Assert.Equal(["not saved", "not saved", "not saved"], shown);
+
+        Directory.Delete(main);
+        shown.Clear();
+        Watch(60 + 2);
+        Assert.Equal(["saved"], shown);
+        Assert.True(File.Exists(main));
+    }
+
+    [Fact]
     public void The_M_key_mutes_and_unmutes_but_not_while_typing()
     {
         var (g, _) = Start();
