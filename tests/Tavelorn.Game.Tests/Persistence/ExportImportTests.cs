@@ -78,6 +78,8 @@ public sealed class ExportImportTests : IDisposable
         { "cut short", good => good[..(good.Length - 10)] },
         { "one character changed", good => good[..20] + (good[20] == 'A' ? 'B' : 'A') + good[21..] },
         { "two lines", good => good + "\n" + good },
+        { "a line feed inside", good => good[..40] + "\n" + good[40..] },
+        { "a carriage return inside", good => good[..40] + "\r" + good[40..] },
         { "wrong pass phrase", _ => new SimpleAES().EncryptString(Convert.ToBase64String("{}"u8.ToArray()), "not our phrase") },
         { "encrypted but not a record", _ => EncodeJson("[1,2,3]") },
         { "encrypted null", _ => EncodeJson("null") },
