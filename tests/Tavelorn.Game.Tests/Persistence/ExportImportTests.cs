@@ -158,6 +158,17 @@ public sealed class ExportImportTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_export_empties_the_field_rather_than_leave_the_last_line_showing()
+    {
+        f.Saves.SavePlayer(Records.WithCoins(3));
+        Assert.NotEqual("", Export());
+        File.WriteAllBytes(f.MainPath, new byte[SaveSystem.MaxLineLength + 3]); // too large to be a save
+
+        Assert.Equal("", Export());
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Export Failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Export_logs_the_inner_text_then_the_line()
     {
         f.Saves.SavePlayer(Records.WithCoins(3));

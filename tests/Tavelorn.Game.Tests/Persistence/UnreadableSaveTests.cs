@@ -110,6 +110,25 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(f.DataDirectory, "*.save").Length);
     }
 
+    // Up to one line end is a file with nothing saved in it yet; anything more is a save that cannot be read.
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("\n", false)]
+    [InlineData("\r\n", false)]
+    [InlineData("\n\n\n", true)]
+    [InlineData(" \n", true)]
+    [InlineData("x", true)]
+    public void A_main_file_of_a_line_end_or_less_is_nothing_saved_and_anything_more_is_unreadable(string contents, bool unreadable)
+    {
+        File.WriteAllText(f.MainPath, contents);
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(unreadable ? 1 : 0, f.Notices.Count);
+        Assert.Equal(unreadable, File.Exists(Path.Combine(f.DataDirectory, KeptMain)));
+    }
+
     // A real run, as the permission is the process's: as root, whom permission bits do not stop, the game runs as
     // the user "nobody" on a folder that user owns.
     [PermissionFact]
