@@ -117,6 +117,46 @@ public sealed class BackgroundSaveTests : IDisposable
     }
 
     [Fact]
+    public void An_autosave_refused_before_it_is_queued_is_told_as_a_failed_save()
+    {
+        using var g = new TestGame();
+        string main = g.Session.SaveSystem.MainFilePath;
+        File.WriteAllText(main, "not a save\n");
+        // A folder at the name it would be kept under (the game's clock stands still): it can be neither read nor
+        // moved aside, so no save may be written over it.
+        Directory.CreateDirectory(Path.Combine(g.DataDirectory, "tavelornIdleGame.unreadable-20260101-120000.save"));
+        g.Run(1);
+        int noticesAfterLoad = g.Services.Notices.Count;
+
+        g.Run(31, 0.5f); // the autosave at 15 s, and the frame after it
+
+        Assert.False(g.Game.LastSaveSucceeded);
+        Assert.Contains("could not be moved aside", g.Game.LastSaveFailure);
+        Assert.Equal(1, g.Game.SavesFailed);
+        Assert.Equal(noticesAfterLoad + 1, g.Services.Notices.Count);
+        Assert.Equal("not a save\n", File.ReadAllText(main));
+    }
+
+    // Whatever the rotation says, the closing save goes to the main file: the next start finds it where it looks first.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_closing_save_goes_to_the_main_file_at_every_place_of_the_rotation(int autosaves)
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        g.Run(autosaves * 30, 0.5f);
+        g.Session.SaveSystem.WaitForWrites();
+        string? backupBefore = File.Exists(g.Session.SaveSystem.BackupFilePath) ? File.ReadAllText(g.Session.SaveSystem.BackupFilePath) : null;
+
+        g.Session.Shutdown();
+
+        Assert.Equal(g.Session.DumpState(), IndependentDecoder.DecodeFile(g.Session.SaveSystem.MainFilePath));
+        Assert.Equal(backupBefore, File.Exists(g.Session.SaveSystem.BackupFilePath) ? File.ReadAllText(g.Session.SaveSystem.BackupFilePath) : null);
+    }
+
+    [Fact]
     public void A_quit_writes_the_queued_saves_and_then_the_closing_one()
     {
         using var g = new TestGame();
