@@ -253,6 +253,27 @@ public class ProductionResetOfferTests
     }
 }
 
+public class ProductionResetTextTests
+{
+    [Theory]
+    [InlineData(0.0, 0.0, "+0 levels for now: production boost stays ×1.00")]
+    [InlineData(3.0, 0.75, "+0 levels for now: production boost stays ×1.15")]
+    [InlineData(0.0, 1.0, "+1 level: production boost ×1.00 → ×1.05")]
+    [InlineData(4.0, 1.5, "+1 level: production boost ×1.20 → ×1.25")]
+    [InlineData(4.0, 2.0, "+2 levels: production boost ×1.20 → ×1.30")]
+    [InlineData(10.0, 1500.0, "+1,500 levels: production boost ×1.50 → ×76.50")]
+    public void The_preview_counts_whole_levels_and_the_boost_they_bring(double level, double toGet, string text) =>
+        Assert.Equal(text, Tavelorn.Game.Presentation.ProductionResetText.Preview(new BigNum(level), new BigNum(toGet)));
+
+    // The card counts the levels this reset gave, not the level reached.
+    [Theory]
+    [InlineData(0.0, 2.0, "Production reset: +2 levels\nProduction boost ×1.00 → ×1.10")]
+    [InlineData(2.0, 5.0, "Production reset: +3 levels\nProduction boost ×1.10 → ×1.25")]
+    [InlineData(20.0, 1020.0, "Production reset: +1,000 levels\nProduction boost ×2.00 → ×52.00")]
+    public void The_summary_counts_the_levels_the_reset_gave(double from, double to, string text) =>
+        Assert.Equal(text, Tavelorn.Game.Presentation.ProductionResetText.Summary(new BigNum(from), new BigNum(to)));
+}
+
 public class BalanceColourTests
 {
     [Fact]
