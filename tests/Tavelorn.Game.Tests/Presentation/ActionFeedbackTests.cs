@@ -1,6 +1,7 @@
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Presentation;
@@ -85,10 +86,10 @@ public class ActionFeedbackTests
         var toast = g.Scene.FindByPath("MainPanel/AchievementToast")!;
         Assert.True(toast.ActiveInHierarchy);
         Assert.Equal("Total Coins Collected — level 3", toast.GetComponentInChildren<TextLabel>()!.Text);
-        Assert.Contains(SoundCue.AchievementLevel, output.Cues);
         Assert.False(toast.GetComponent<Image>()!.RaycastTarget);
         g.Run(200);
         Assert.False(toast.ActiveInHierarchy);
+        Assert.Single(output.Cues, c => c == SoundCue.AchievementLevel); // once, not at every frame after
     }
 
     [Fact]
@@ -124,6 +125,23 @@ public class ActionFeedbackTests
         var card = g.Scene.FindByPath("MainPanel/ResetSummary")!;
         Assert.True(card.ActiveInHierarchy);
         Assert.Equal("Production reset: +2 levels\nProduction boost ×1.00 → ×1.10", card.GetComponentInChildren<TextLabel>()!.Text);
+        g.Run((int)(ActionFeedback.SummarySeconds * 60) + 2);
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_balance_of_zero_without_a_reset_shows_no_reset_card()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var card = g.Scene.FindByPath("MainPanel/ResetSummary")!;
+        for (int i = 0; i < 120; i++)
+        {
+            g.Data.currency = BigNum.Zero; // spent to the last coin, as a purchase can leave it
+            g.Run(1);
+        }
+        Assert.False(card.ActiveInHierarchy);
+        Assert.DoesNotContain(SoundCue.ProductionReset, output.Cues);
     }
 
     [Fact]
