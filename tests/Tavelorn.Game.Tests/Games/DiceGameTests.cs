@@ -138,5 +138,15 @@ public class DiceGameTests
         t.Game.Click("Bets/over7");
         Assert.Equal("over7", t.Dice.selectedBet);
         Assert.Same(t.Find("Bets/over7"), t.Dice.selectedBet_Button!.Owner);
+
+        // The chosen bet is marked, dark gold with a gold outline; every other bet stays plain.
+        t.Game.Click("Bets/odd");
+        foreach (var button in t.Find("DicePanel/Controls/Bets").Children)
+        {
+            var background = button.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
+            bool chosen = button.Name == "odd";
+            Assert.Equal(chosen ? Tavelorn.Game.Setup.Palette.BetChosen : Tavelorn.Game.Setup.Palette.Button, background.Color);
+            Assert.Equal(chosen ? Tavelorn.Game.Setup.Palette.Gold : null, background.Outline);
+        }
     }
 }

@@ -227,6 +227,15 @@ public class ActionFeedbackTests
         g.Run(1);
         Assert.Equal(0.25f, sound.Volume);
         Assert.Equal("Volume 25 %", g.Scene.FindByPath("VolumeText")!.GetComponent<TextLabel>()!.Text);
+
+        // The knob stands a quarter along the bar; the bar is faint while muted and full again with the sound on.
+        var view = g.Scene.FindByPath("VolumeSlider")!.GetComponent<VolumeSlider>()!;
+        Assert.Equal(0.25f * view.Owner.Rect.Width, view.knob.Rect.Center.X, 3);
+        Assert.Equal(0.35f, view.fill.Color.A);
+        g.Click("MuteButton");
+        Assert.False(sound.Muted);
+        Assert.Equal("Sound on", g.Scene.FindByPath("MuteButton/Label")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(1f, view.fill.Color.A);
     }
 }
 
