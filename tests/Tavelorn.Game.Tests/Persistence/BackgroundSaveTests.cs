@@ -156,6 +156,29 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(backupBefore, File.Exists(g.Session.SaveSystem.BackupFilePath) ? File.ReadAllText(g.Session.SaveSystem.BackupFilePath) : null);
     }
 
+    // Any way out of the process but the host's own quit (an unhandled error on another thread, Environment.Exit, a
+    // return from Main) runs the process's exit handlers: the writers' one waits for the saves still queued.
+    [Fact]
+    public void At_the_process_exit_a_save_still_being_written_reaches_the_disk()
+    {
+        _ = new SaveWriter(f.Preferences); // its class is set up, and with it the handler
+        var drain = Assert.Single(ProcessExitHandlers(), h => h.Method.DeclaringType is { } t && (t == typeof(SaveWriter) || t.DeclaringType == typeof(SaveWriter)));
+        var writer = new SaveWriter(f.Preferences) { BeforeWrite = _ => Thread.Sleep(300) };
+        writer.Enqueue(Job(f.MainPath, "written at the exit", null));
+
+        drain.DynamicInvoke(null, EventArgs.Empty);
+
+        Assert.Equal("written at the exit", File.ReadAllText(f.MainPath));
+    }
+
+    // The handlers of AppDomain.ProcessExit, which the runtime keeps in the domain's event field.
+    private static Delegate[] ProcessExitHandlers()
+    {
+        var field = typeof(AppDomain).GetField("ProcessExit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+            ?? throw new InvalidOperationException("This runtime keeps the process's exit handlers elsewhere.");
+        return (field.GetValue(AppDomain.CurrentDomain) as EventHandler)?.GetInvocationList() ?? [];
+    }
+
     [Fact]
     public void A_quit_writes_the_queued_saves_and_then_the_closing_one()
     {
