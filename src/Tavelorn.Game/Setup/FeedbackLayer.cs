@@ -38,7 +38,8 @@ public static class FeedbackLayer
         feedback.summary = Card(scene, main, "ResetSummary", new RectF(24, 60, w - 48, 64), Palette.Teal, ActionFeedback.SummarySeconds);
 
         var info = scene.FindByPath("InformationPanel") ?? scene.Root;
-        var mark = Container(scene, info, "SavedMark", new RectF(info.Rect.Width - 76, 96, 64, 22));
+        // Wide enough for "not saved"; the text keeps to the right edge either way.
+        var mark = Container(scene, info, "SavedMark", new RectF(info.Rect.Width - 108, 96, 96, 22));
         var markText = mark.AddComponent(new TextLabel { Text = ActionFeedback.SavedText, FontSize = Small, Color = Palette.TextMuted, Align = TextAlign.Right });
         feedback.savedMark = new ActionFeedback.Toast { card = mark, text = markText, seconds = ActionFeedback.SavedSeconds };
 
