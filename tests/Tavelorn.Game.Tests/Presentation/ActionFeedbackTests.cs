@@ -45,6 +45,63 @@ public class ActionFeedbackTests
         Assert.Equal(1f, g.Game.standardUpgradeManager.levelText[0].Owner.DrawScale);
     }
 
+    // The flash fades from bright and the level number shrinks back to its size, both from the press on.
+    [Fact]
+    public void A_production_purchase_flashes_its_own_row_fading_and_shrinking_back()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        g.Data.currency = new BigNum(1e12);
+        g.Data.product = new BigNum(1e12);
+        var manager = g.Game.productionUpgradeManager;
+        manager.BuyUpgrade(Tavelorn.Game.Progression.ProductionUpgradeIds.Id(1, 1));
+        g.Run(1);
+        Assert.Single(output.Cues, c => c == SoundCue.Purchase);
+        var level = manager.levelText[1].Owner;
+        var flash = level.Parent!.Parent!.Children.Single(c => c.Name == "PurchaseFlash");
+        var standardFlash = g.Game.standardUpgradeManager.levelText[1].Owner.Parent!.Parent!.Children.Single(c => c.Name == "PurchaseFlash");
+        Assert.True(flash.ActiveSelf);
+        Assert.False(standardFlash.ActiveSelf, "only the row bought flashes");
+
+        var alphas = new List<float>();
+        var scales = new List<float>();
+        for (int i = 0; i < 26 && flash.ActiveSelf; i++)
+        {
+            alphas.Add(flash.GetComponent<Image>()!.Color.A);
+            scales.Add(level.DrawScale);
+            g.Run(1);
+        }
+        Assert.InRange(alphas[0], 0.28f, 0.32f);
+        Assert.InRange(scales[0], 1.35f, 1.45f);
+        for (int i = 1; i < alphas.Count; i++)
+        {
+            Assert.True(alphas[i] < alphas[i - 1], "the flash fades");
+            Assert.True(scales[i] < scales[i - 1] && scales[i] >= 1f, "the level number shrinks back");
+        }
+        Assert.True(alphas[^1] < 0.05f && scales[^1] < 1.01f);
+    }
+
+    [Fact]
+    public void After_an_import_nothing_answers_the_new_record_and_the_next_purchase_flashes_again()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var saves = g.Session.SaveSystem;
+        var imported = new Tavelorn.Game.Core.PlayerData { currency = new BigNum(1e6), standard_Upgrade_lvl_1 = 7, standard_Upgrade_lvl_2 = 3 };
+        var line = new StringWriter();
+        saves.ConvertStringToBase64(line, Tavelorn.Game.Core.PlayerDataJson.Serialize(imported));
+        saves.importValue.Text = line.ToString().Trim();
+        saves.ImportPlayer2(g.Game);
+        g.Run(2);
+        Assert.Equal(7, g.Data.standard_Upgrade_lvl_1);
+        Assert.DoesNotContain(SoundCue.Purchase, output.Cues);
+
+        g.Game.standardUpgradeManager.BuyUpgrade("CPS_1_Upgrade_1_B1");
+        g.Run(1);
+        Assert.Equal(8, g.Data.standard_Upgrade_lvl_1);
+        Assert.Single(output.Cues, c => c == SoundCue.Purchase);
+    }
+
     [Fact]
     public void A_press_the_balance_does_not_cover_plays_nothing()
     {
@@ -66,9 +123,22 @@ public class ActionFeedbackTests
         Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
         var band = g.Game.standard_upgrade_Progression_Array[0].Owner.Children.Single(c => c.Name == "UnlockShimmer");
         Assert.True(band.ActiveSelf, "the row should shimmer as it unlocks");
-        float startX = band.Rect.X;
-        g.Run(20);
-        Assert.True(band.Rect.X > startX, "the shimmer crosses the row");
+        // It crosses from the row's left edge to its right in 0.8 s, brightest halfway.
+        float rowWidth = g.Game.standard_upgrade_Progression_Array[0].Owner.Rect.Width;
+        var xs = new List<float>();
+        var alphas = new List<float>();
+        while (band.ActiveSelf && xs.Count < 60)
+        {
+            xs.Add(band.Rect.X);
+            alphas.Add(band.GetComponent<Image>()!.Color.A);
+            g.Run(1);
+        }
+        Assert.InRange(xs[0], 0f, 0.1f * rowWidth);
+        Assert.InRange(xs[^1], rowWidth - band.Rect.Width - 0.05f * rowWidth, rowWidth - band.Rect.Width);
+        for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] > xs[i - 1], "the shimmer crosses the row");
+        Assert.InRange(alphas.Max(), 0.33f, 0.35f);
+        Assert.InRange(alphas.IndexOf(alphas.Max()), xs.Count / 2 - 3, xs.Count / 2 + 3);
+        Assert.True(alphas[0] < 0.1f && alphas[^1] < 0.1f);
         g.Run(60);
         Assert.False(band.ActiveSelf); // once
         g.Run(120);
@@ -86,8 +156,15 @@ public class ActionFeedbackTests
         var toast = g.Scene.FindByPath("MainPanel/AchievementToast")!;
         Assert.True(toast.ActiveInHierarchy);
         Assert.Equal("Total Coins Collected — level 3", toast.GetComponentInChildren<TextLabel>()!.Text);
+        // It fades in over a quarter of a second, stays, and fades out over its last quarter.
+        Assert.InRange(toast.DrawAlpha, 0.01f, 0.2f);
+        g.Run(30);
+        Assert.Equal(1f, toast.DrawAlpha);
+        g.Run(116); // 0.1 s left of its 2.6 s
+        Assert.True(toast.ActiveInHierarchy);
+        Assert.InRange(toast.DrawAlpha, 0.2f, 0.6f);
         Assert.False(toast.GetComponent<Image>()!.RaycastTarget);
-        g.Run(200);
+        g.Run(20); // 2.8 s in all, past its 2.6 s
         Assert.False(toast.ActiveInHierarchy);
         Assert.Single(output.Cues, c => c == SoundCue.AchievementLevel); // once, not at every frame after
     }
