@@ -147,6 +147,7 @@ public class CrashGuardTests
     // a record to go on from and the move worked; otherwise the run saves as usual, and the report says which it was.
     [Theory]
     [InlineData("only the main file holds a record", null, "progress was saved")]
+    [InlineData("only the backup holds a record", null, "progress was saved")]
     [InlineData("the backup is newer, so it loaded", "tavelornIdleGameBackup.crashed-*.save", "next start uses the other save")]
     [InlineData("the main file cannot be moved aside", null, "progress was saved")]
     public void A_fault_before_the_first_save_sets_aside_only_the_file_it_came_from_and_only_for_a_usable_other(
@@ -158,6 +159,10 @@ public class CrashGuardTests
         {
             case "only the main file holds a record":
                 saves.SavePlayer(Records(400));
+                break;
+            case "only the backup holds a record":
+                for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i));
+                File.WriteAllBytes(saves.MainFilePath, []); // nothing saved there: the game goes on from the backup
                 break;
             case "the backup is newer, so it loaded":
                 for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i)); // 400 in the main file, 500 in the backup, written last

@@ -103,8 +103,11 @@ public sealed class CraftedRecordTests : IDisposable
         f.NextRun().LoadPlayer(ref data);
 
         Assert.Equal(5, data.currency.ToDouble());
-        // The player is told which value made the file unusable.
-        Assert.Contains($"could not be read (unusable record: {field.ToLowerInvariant()}", f.Notices.Current);
+        // The player is told which value made the file unusable, and what is wrong with it.
+        bool notFinite = value.StartsWith("{\"mantissa\"", StringComparison.Ordinal)
+            && (value.Contains("NaN", StringComparison.Ordinal) || value.Contains("Infinity", StringComparison.Ordinal));
+        string why = notFinite ? " is not a finite number" : "";
+        Assert.Contains($"could not be read (unusable record: {field.ToLowerInvariant()}{why}", f.Notices.Current);
     }
 
     [Theory]

@@ -222,6 +222,10 @@ public sealed class UnreadableSaveTests : IDisposable
         next.SavePlayer(Records.WithCoins(10), final: true);
         Assert.Equal("not a save\n", File.ReadAllText(blocker));
         Assert.Equal(10, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        // Set aside once: the saves after it write over their own file as usual.
+        next.SavePlayer(Records.WithCoins(11), final: true);
+        Assert.Single(Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*"));
+        Assert.Equal(11, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
     }
 
     private byte[] Encoded(double coins) => EncodedJson(PlayerDataJson.Serialize(Records.WithCoins(coins)));
