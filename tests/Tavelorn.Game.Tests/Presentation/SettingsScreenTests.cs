@@ -74,7 +74,7 @@ public class SettingsScreenTests
         Assert.Empty(g.Urls.Opened);
         string guide = string.Join("\n", panel.GetComponentsInChildren<TextLabel>().Select(l => l.Text));
         foreach (var topic in new[] { "Coins", "Product", "The production reset", "Achievements", "The chance games", "Keys",
-                     "1 to 5: pick the tabs", "Escape: save and quit.", "F11 or Alt+Enter", "Your saves" })
+                     "1 to 5: pick the tabs", "Escape: close a panel or leave a field;", "with nothing open, save and quit.", "F11 or Alt+Enter", "Your saves" })
             Assert.Contains(topic, guide);
         // Where the saves are is the folder of this very run.
         Assert.Equal(g.Session.Scene.Services.DataDirectory, g.Find("HelpPanel/HelpText/Content/SaveFolder").GetComponent<TextLabel>()!.Text);
