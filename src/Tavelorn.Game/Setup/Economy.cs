@@ -20,18 +20,18 @@ public static class Economy
         1_500,  // 7 product size
         2_500,  // 8 coins per click II
         5_000,  // 9 coins per second II
-        625_000, // 10 tap button (its level starts at 1, so the first one costs base × growth = 2,500,000)
+        50_000, // 10 tap button (its level starts at 1, so the first one costs base × growth = 250,000)
         25_000, // 11 coins per click and per second
     ];
 
     /// <summary>Price growth per level of the standard upgrades 1 … 11.</summary>
-    public static readonly float[] StandardChangeInPrice = [1.09f, 1.07f, 1.09f, 1.11f, 1.07f, 1.09f, 1.11f, 1.09f, 1.09f, 4f, 1.11f];
+    public static readonly float[] StandardChangeInPrice = [1.09f, 1.07f, 1.09f, 1.11f, 1.07f, 1.09f, 1.11f, 1.09f, 1.09f, 5f, 1.11f];
 
     /// <summary>The standard upgrades (0-based) in unlock order, cheapest first; the rows are listed in this order.</summary>
     public static readonly int[] StandardUnlockOrder = [1, 0, 4, 5, 2, 3, 6, 7, 8, 10, 9];
 
     /// <summary>Coins that unlock each standard panel, in unlock order.</summary>
-    public static readonly BigNum[] StandardUnlockThreshold = [10, 15, 100, 200, 250, 500, 1_500, 2_500, 5_000, 25_000, 2_500_000];
+    public static readonly BigNum[] StandardUnlockThreshold = [10, 15, 100, 200, 250, 500, 1_500, 2_000, 5_000, 25_000, 250_000];
 
     /// <summary>Price at level 0 of the production upgrades 1 … 7 (coins for the first, product for the rest).</summary>
     public static readonly BigNum[] ProductionBasePrice =
@@ -49,8 +49,8 @@ public static class Economy
     public static readonly float[] ProductionChangeInPrice = [1.20f, 1.07f, 1.09f, 1.09f, 1.10f, 1.05f, 1.25f];
 
     /// <summary>The production upgrades (0-based) in unlock order; the rows are listed in this order.</summary>
-    public static readonly int[] ProductionUnlockOrder = [0, 1, 2, 3, 5, 6, 4];
+    public static readonly int[] ProductionUnlockOrder = [0, 1, 2, 3, 4, 5, 6];
 
     /// <summary>Product that unlocks each production panel, in unlock order.</summary>
-    public static readonly BigNum[] ProductionUnlockThreshold = [50, 100, 250, 250, 250, 300, 500];
+    public static readonly BigNum[] ProductionUnlockThreshold = [50, 100, 250, 500, 5_000, 50_000, 500_000];
 }
