@@ -1,3 +1,4 @@
+using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Setup;
 
@@ -119,6 +120,29 @@ public class SettingsScreenTests
         Assert.True(g.Data.currency < 5000);
         g.PointerFrame(at, held: false);
         Assert.Equal(Palette.Danger, g.Find("FullReset").GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void A_full_reset_says_it_is_done_and_clears_the_old_game_s_lines_and_import_word()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        g.Data.currency = 5000;
+        g.Services.Clipboard.SetText("not a save");
+        g.Click("PasteImport");
+        g.Hold("ImportButton", (int)(SaveTransferPanel.ImportHoldSeconds / PresentationGame.Dt) + 2);
+        var result = g.Find("ImportResult").GetComponent<TextLabel>()!;
+        var caption = g.Find("FullReset/Label").GetComponent<TextLabel>()!;
+        Assert.Equal(SaveTransferPanel.RefusedText, result.Text);
+
+        g.Hold("FullReset", (int)(SettingsScreen.FullResetHoldSeconds / PresentationGame.Dt) + 2);
+
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.Equal("Reset done: a fresh game", caption.Text);
+        Assert.Equal(SaveTransferPanel.ImportHint, result.Text);
+        Assert.Equal("", g.Find("ImportField").GetComponent<TextField>()!.Text);
+        g.Run((int)(SettingsScreen.FullResetDoneSeconds / PresentationGame.Dt) + 2);
+        Assert.Equal("Hold to reset everything", caption.Text);
     }
 
     [Fact]
