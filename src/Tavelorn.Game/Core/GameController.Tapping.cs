@@ -59,8 +59,12 @@ public sealed partial class GameController
             Scene.Services.Sound.Play(SoundCue.Tap);
         }
         AnimateClick(gained, MainPanel);
+        humanTapPaid?.Invoke(gained);
         ProductOnClick(m);
     }
+
+    /// <summary>Told what each of the player's taps paid (the burst total beside the coin); the rules never read it.</summary>
+    public Action<BigNum>? humanTapPaid;
 
     /// <summary>The product drop of a player's tap, multiplied by the tap's critical factor.</summary>
     public void ProductOnClick(float multiplier)
