@@ -164,18 +164,22 @@ internal static class BalanceRun
                 Note(t, $"second run has earned the first run's coins after {Clock(t - resetTime)} (first run: {Clock(resetTime)})");
             }
         }
-        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d);
+        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d, o.AwayMinutes);
         marks.LongestGap30 = news.LongestGap(Math.Min(30 * 60, o.Minutes * 60));
         string report = Report(o, log, game, marks);
         atEnd?.Invoke(played);
         return new BalanceResult(report, marks);
     }
 
-    // Saved with the real clock, so the next start in the window pays only for the time really away.
-    private static void LeaveSave(string directory, PlayerData record)
+    // Saved with the real clock, so the next start in the window pays only for the time really away, plus the
+    // minutes asked for (the welcome-back report opens only after a minute or more).
+    private static void LeaveSave(string directory, PlayerData record, double awayMinutes)
     {
         Directory.CreateDirectory(directory);
-        new SaveSystem(Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1))).SavePlayer(record);
+        var services = Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1));
+        new SaveSystem(services).SavePlayer(record);
+        if (awayMinutes > 0)
+            services.Preferences.SetString(OfflineTime.PreferenceKey, OfflineTime.Encode(DateTimeOffset.Now.AddMinutes(-awayMinutes)));
     }
 
     /// <summary>The largest stake (the base bet) as a share of the coins held; infinite while nothing is held.</summary>

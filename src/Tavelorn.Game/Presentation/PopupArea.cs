@@ -24,8 +24,11 @@ public sealed class PopupArea : Component
     /// <summary>Design pixels between two lanes.</summary>
     public float laneSpacing;
 
-    /// <summary>How far above a coin popup its tap's critical badge starts, and below it its product popup.</summary>
-    public float badgeOffset = 30f;
+    /// <summary>
+    /// How far below a coin popup its tap's critical badge starts, and twice that its product popup: the coins rise
+    /// away fast, so the badge that lingers stands where they no longer are.
+    /// </summary>
+    public float badgeOffset = 34f;
 
     private const int Remembered = 48;
     private readonly (SceneObject? Popup, long Tap, int Kind)[] shown = new (SceneObject?, long, int)[Remembered];
@@ -39,6 +42,9 @@ public sealed class PopupArea : Component
 
     /// <summary>Half the width kept for a popup's text.</summary>
     public const float HalfWidth = 60f;
+
+    /// <summary>Half the width kept for a critical badge, whose large text runs wider ("106.7676x").</summary>
+    public const float BadgeHalfWidth = 85f;
 
     private const float Margin = 2f;
 
@@ -62,8 +68,8 @@ public sealed class PopupArea : Component
         int kind = KindOf(popup);
         NoteTap();
         Remember(popup, kind);
-        // The popups of one tap stand together: its critical badge above its coins, its product below.
-        float offset = kind == CriticalKind ? -badgeOffset : kind == ProductKind ? badgeOffset : 0f;
+        // The popups of one tap stand together: its coins, its critical badge under them, its product under that.
+        float offset = kind == CriticalKind ? badgeOffset : kind == ProductKind ? 2f * badgeOffset : 0f;
         float lane = laneOrder[burst % laneOrder.Length] * laneSpacing;
         // In a burst the lanes keep the popups apart, so the random nudge would only blur them.
         float nudge = burst > 0 && laneOrder.Length > 1 ? 0.25f : 1f;
@@ -71,7 +77,8 @@ public sealed class PopupArea : Component
         float jitter = nudge * Spread.Y * (2f * Next() - 1f);
         float top = origin.Y + home.Y + offset;
 
-        x = Math.Clamp(x, bounds.X + HalfWidth, Math.Max(bounds.X + HalfWidth, bounds.Right - HalfWidth));
+        float half = kind == CriticalKind ? BadgeHalfWidth : HalfWidth;
+        x = Math.Clamp(x, bounds.X + half, Math.Max(bounds.X + half, bounds.Right - half));
         // The spread comes after the lowest start, so popups pushed down from near the top edge still spread (downwards).
         float lowest = bounds.Y + Margin + rise;
         top = Math.Max(top, lowest) + jitter;
@@ -98,7 +105,8 @@ public sealed class PopupArea : Component
         Span<int> taps = stackalloc int[KindCount];
         Span<long> lastTap = stackalloc long[KindCount];
         lastTap.Fill(-1);
-        int bright = Math.Max(laneOrder.Length, 2);
+        // The newest coin popup of each lane stays bright; of the large, long-lived badges only the newest one.
+        Span<int> bright = [laneOrder.Length, 1, 2];
         for (int n = 0; n < Remembered; n++)
         {
             ref var entry = ref shown[(newest - n + Remembered) % Remembered];
@@ -109,7 +117,8 @@ public sealed class PopupArea : Component
                 taps[entry.Kind]++;
             }
             int rank = taps[entry.Kind] - 1;
-            if (rank >= bright) entry.Popup.DrawAlpha *= Math.Max(0f, 1f - (rank - bright + 1) * 0.5f);
+            int keep = bright[entry.Kind];
+            if (rank >= keep) entry.Popup.DrawAlpha *= Math.Max(0f, 1f - (rank - keep + 1) * 0.5f);
         }
     }
 

@@ -82,6 +82,25 @@ public class PopupAreaTests
     }
 
     [Fact]
+    public void A_critical_badge_stands_under_its_coins_and_its_wide_text_inside_the_panel()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        var main = g.Scene.FindWithTag("MainPanel")!;
+        var panel = main.WorldRect;
+        // A critical tap's two popups, at a pointer by the panel's left edge (the order a tap makes them in).
+        g.Scene.Input.PointerPosition = new Vector2(panel.X + 5, panel.Center.Y);
+        g.Game.InstantiateCriticalClick(106.7676f, main);
+        g.Game.AnimateClick(new BigNum(5), main);
+        g.Run(1);
+
+        var badge = Assert.Single(Texts(main, "CriticalPopup"));
+        var coins = Assert.Single(Texts(main, "ClickPopup"));
+        Assert.True(badge.WorldRect.Center.X - PopupArea.BadgeHalfWidth >= panel.X - 0.01f, $"the badge at {badge.WorldRect.Center.X} runs out of the panel at {panel.X}");
+        Assert.True(badge.WorldRect.Y - badge.DrawOffset.Y > coins.WorldRect.Y - coins.DrawOffset.Y, "the badge should start under its coins");
+    }
+
+    [Fact]
     public void Two_taps_apart_are_no_burst_and_show_no_total()
     {
         using var g = new TestGame();
