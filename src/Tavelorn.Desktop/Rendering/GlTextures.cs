@@ -10,7 +10,6 @@ namespace Tavelorn.Desktop;
 internal sealed unsafe class GlTextures
 {
     private const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, PackAlignment = 0x0D05;
-    private const uint Vendor = 0x1F00, Renderer = 0x1F01, Version = 0x1F02;
 
     private readonly delegate* unmanaged<uint, uint, void> bindTexture;
     private readonly delegate* unmanaged<uint, int, void> pixelStore;
@@ -21,14 +20,7 @@ internal sealed unsafe class GlTextures
         bindTexture = (delegate* unmanaged<uint, uint, void>)NativeLibrary.GetExport(library, "glBindTexture");
         pixelStore = (delegate* unmanaged<uint, int, void>)NativeLibrary.GetExport(library, "glPixelStorei");
         getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)NativeLibrary.GetExport(library, "glGetTexImage");
-        var getString = (delegate* unmanaged<uint, byte*>)NativeLibrary.GetExport(library, "glGetString");
-        string? vendor = Marshal.PtrToStringUTF8((nint)getString(Vendor)), renderer = Marshal.PtrToStringUTF8((nint)getString(Renderer)),
-            version = Marshal.PtrToStringUTF8((nint)getString(Version));
-        Identity = vendor is null || renderer is null || version is null ? "" : $"{vendor}/{renderer}/{version}";
     }
-
-    /// <summary>The driver that made the levels (vendor, renderer, version): another driver may make other ones.</summary>
-    public string Identity { get; }
 
     /// <summary>The OpenGL of the window's context, or null when it cannot be reached.</summary>
     public static GlTextures? Open()
@@ -39,8 +31,7 @@ internal sealed unsafe class GlTextures
         if (!NativeLibrary.TryLoad(name, out nint library)) return null;
         try
         {
-            var gl = new GlTextures(library);
-            return gl.Identity.Length > 0 ? gl : null; // no answer: no current context in that library
+            return new GlTextures(library);
         }
         catch (EntryPointNotFoundException)
         {

@@ -74,15 +74,15 @@ internal sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Makes the sprites ready to draw; needs the window. <paramref name="cacheFile"/> is the cache as
-    /// <see cref="StartReadingCache"/> read it.
+    /// <see cref="StartReadingCache"/> read it; <paramref name="renderer"/> says which driver draws them.
     /// </summary>
-    public SpriteAtlas(DebugLog log, Task<SpriteCache.FileContents> cacheFile)
+    public SpriteAtlas(DebugLog log, Task<SpriteCache.FileContents> cacheFile, RendererProfile renderer)
     {
         this.log = log;
         var file = cacheFile.GetAwaiter().GetResult();
-        gl = GlTextures.Open();
+        gl = renderer.Identity.Length == 0 ? null : GlTextures.Open();
         folder = SpriteCache.DefaultFolder();
-        key = (painterKey ?? PainterKey()) + gl?.Identity;
+        key = (painterKey ?? PainterKey()) + renderer.Identity;
         var cached = gl is null ? null : SpriteCache.TryRead(file, key, GlTextures.ChainLength(Size, Levels), log.Write);
         if (cached is not null)
         {
@@ -93,7 +93,7 @@ internal sealed unsafe class SpriteAtlas : IDisposable
         // Mesa's software renderer makes its first mipmap levels slowly (it compiles its blit code first) and, here,
         // exactly as the CPU does: the CPU's levels are shown, and compared with the driver's when the game is over.
         // Elsewhere the driver makes them, as it always did.
-        if (gl is not null && MesaRenderer.IsSoftware(gl.Identity))
+        if (gl is not null && renderer.Software)
         {
             foreach (var name in SpritePainter.Names) waiting[name] = chains[name];
             toCheck = chains;

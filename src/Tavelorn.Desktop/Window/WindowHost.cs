@@ -8,7 +8,7 @@ using static Raylib_cs.Raylib;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// Runs the game in its window: opens it, makes the fonts, sprites and canvas, builds the game and plays it through
+/// Runs the game in its window: opens it, makes the fonts, sprites and presenter, builds the game and plays it through
 /// <see cref="GameHost"/> on a <see cref="WindowBackend"/>; closes it all after the closing save.
 /// </summary>
 internal static class WindowHost
@@ -27,7 +27,7 @@ internal static class WindowHost
     private static readonly Color Bars = UiRenderer.ToColor(Palette.WindowBars, 1f);
 
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, DesktopSettings settings)
     {
         StartMarks.Mark("run");
         if (DisplayCheck.Problem() is string noDisplay)
@@ -35,20 +35,19 @@ internal static class WindowHost
             Console.Error.WriteLine(noDisplay);
             return NoDisplay;
         }
-        RasteriserThreads.Apply(); // before any other thread of the game could read the environment
+        RasteriserThreads.Apply(settings.RasteriserThreads); // before any other thread of the game could read the environment
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
         // finding the font (a fontconfig process), reading the sprite cache, the services and the game built on them,
         // and the icon's pixels. The window thread keeps everything OpenGL touches.
-        var fontPath = Task.Run(FontLocator.Find);
+        var fontPath = Task.Run(() => FontLocator.Find(settings.FontFile));
         var spriteCache = SpriteAtlas.StartReadingCache();
         var lateSound = new LateSound();
         var game = Task.Run(() => StartGame(options, lateSound));
         var icon = Task.Run(WindowIcon.Paint);
         StartMarks.Mark("before InitWindow");
         InitWindow(DesignWidth, DesignHeight, LoadingTitle);
-        DisplayCheck.Release(); // the window has its own connection now
         StartMarks.Mark("after InitWindow");
         if (!IsWindowReady())
         {
@@ -76,7 +75,7 @@ internal static class WindowHost
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
-        FrameCanvas? canvas = null;
+        IFramePresenter? presenter = null;
         try
         {
             // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
@@ -88,24 +87,25 @@ internal static class WindowHost
             // on the thread pool while the sprites and the canvas are made here.
             fonts.Rasterise(textSizes, layout.Follow(session.Scene).Scale);
             StartMarks.Mark("fonts");
-            sprites = new SpriteAtlas(services.Log, spriteCache);
+            var profile = RendererProfile.Probe();
+            sprites = new SpriteAtlas(services.Log, spriteCache, profile);
             StartMarks.Mark("sprites");
             corners = new RoundedRectTextures();
-            canvas = new FrameCanvas(new UiRenderer(fonts, sprites, corners), Bars);
-            StartMarks.Mark("corners+canvas");
-            var backend = new WindowBackend(session, canvas, fonts, layout, options.ScreenshotPath, closed: () =>
+            presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, settings.Rims), Bars);
+            services.Log.Write(profile.Describe(presenter.Name));
+            StartMarks.Mark("corners+presenter");
+            var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
                 sprites?.CheckLevels(); // once the game is over, so the driver's slow first mipmaps hold up no frame
                 fonts?.Dispose();
                 sprites?.Dispose();
                 corners?.Dispose();
-                canvas?.Dispose();
-                if (canvas?.Mode == RedrawMode.Check) Console.Error.WriteLine($"tavelorn: redraw check: {canvas.CheckResult.Checked} frames drawn in part, {canvas.CheckResult.Differed} differed from a full redraw");
+                presenter?.Dispose();
                 fonts = null;
                 sprites = null;
                 corners = null;
-                canvas = null;
+                presenter = null;
                 CloseWindow();
             });
             StartMarks.Mark("backend");
@@ -117,7 +117,7 @@ internal static class WindowHost
             sprites?.Dispose();
             corners?.Dispose();
             sound.GetAwaiter().GetResult()?.Dispose();
-            canvas?.Dispose();
+            presenter?.Dispose();
             if (IsWindowReady()) CloseWindow();
             Close(services);
         }

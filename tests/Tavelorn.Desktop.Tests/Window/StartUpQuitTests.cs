@@ -61,7 +61,7 @@ public sealed class StartUpQuitTests(XServer x)
     public void A_cut_short_font_in_the_variable_is_said_and_the_game_plays_with_the_default_one()
     {
         string cut = Path.Combine(Path.GetTempPath(), $"tavelorn-cut-{Guid.NewGuid():N}.ttf");
-        string? located = FontLocator.Find(); // what the game finds here, and falls back to
+        string? located = FontLocator.Find(Environment.GetEnvironmentVariable(FontLocator.OverrideVariable)); // what the game finds here, and falls back to
         byte[] whole = located is null ? [0, 1, 0, 0, 0, 20, 0, 0, 0, 0, 0, 0] : File.ReadAllBytes(located);
         // Cut inside the glyphs: the reader then follows their offsets past the end (a shorter cut it refuses itself).
         File.WriteAllBytes(cut, whole[..Math.Min(whole.Length, 100_000)]);
