@@ -15,9 +15,6 @@ public static class DisplayCheck
     /// <summary>The display a check of this process has reached already (the command line asks, then the window).</summary>
     private static string? reached;
 
-    /// <summary>The check's connection to <see cref="reached"/>, held until the window has its own (see <see cref="Release"/>).</summary>
-    private static nint held;
-
     /// <summary>One line saying why no window can open here and what to do, or null when one can (or this cannot tell).</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable, CanOpenXOnce);
 
@@ -33,18 +30,6 @@ public static class DisplayCheck
             return "tavelorn: there is no display to open the window on (DISPLAY is not set). " + Advice;
         }
         return canOpenX(x) == false ? $"tavelorn: cannot reach the X display {x} (no X server there, or not allowed). " + Advice : null;
-    }
-
-    /// <summary>
-    /// Closes the check's connection; called once the window is open (or could not be). An X server resets itself
-    /// when its last client leaves: where the check is the only client, as under Xvfb, closing it before the window
-    /// connects made the window's own connection wait out that reset, ≈ 30–50 ms of InitWindow.
-    /// </summary>
-    public static void Release()
-    {
-        if (held == 0) return;
-        XCloseDisplay(held);
-        held = 0;
     }
 
     // A display reached once is not opened again: a second connection made straight after the first took ≈ 35 ms
@@ -64,8 +49,9 @@ public static class DisplayCheck
         {
             nint connection = XOpenDisplay(display);
             if (connection == 0) return false;
-            if (held == 0) held = connection;
-            else XCloseDisplay(connection);
+            // Closed at once: a desktop's window manager keeps the server up, so the window's own connection meets no
+            // server reset (the window benchmark holds a connection of its own to its Xvfb for the same reason).
+            XCloseDisplay(connection);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
