@@ -39,10 +39,10 @@ internal static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
-        // finding the font (a fontconfig process), reading the sprite cache, the services and the game built on them,
+        // finding the font (a fontconfig process), painting the sprites, the services and the game built on them,
         // and the icon's pixels. The window thread keeps everything OpenGL touches.
         var fontPath = Task.Run(() => FontLocator.Find(settings.FontFile));
-        var spriteCache = SpriteAtlas.StartReadingCache();
+        var painting = SpriteAtlas.StartPainting();
         var lateSound = new LateSound();
         var game = Task.Run(() => StartGame(options, lateSound));
         var icon = Task.Run(WindowIcon.Paint);
@@ -88,7 +88,7 @@ internal static class WindowHost
             fonts.Rasterise(textSizes, layout.Follow(session.Scene).Scale);
             StartMarks.Mark("fonts");
             var profile = RendererProfile.Probe();
-            sprites = new SpriteAtlas(services.Log, spriteCache, profile);
+            sprites = new SpriteAtlas(services.Log, painting, profile);
             StartMarks.Mark("sprites");
             corners = new RoundedRectTextures();
             presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, settings.Rims), Bars);
@@ -97,7 +97,6 @@ internal static class WindowHost
             var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
-                sprites?.CheckLevels(); // once the game is over, so the driver's slow first mipmaps hold up no frame
                 fonts?.Dispose();
                 sprites?.Dispose();
                 corners?.Dispose();

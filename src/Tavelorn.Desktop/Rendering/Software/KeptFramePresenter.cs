@@ -65,9 +65,6 @@ internal sealed class KeptFramePresenter(UiRenderer renderer, Color background, 
     /// <summary>The texture holding the kept frame (the frame of the last swap where the parts went straight into the back buffer).</summary>
     public Texture2D Kept => target.Texture;
 
-    /// <summary>The changed areas of the last frame drawn in part, in window pixels.</summary>
-    public IReadOnlyList<PixelRect> Areas => areas;
-
     private record struct Shown(SceneObject Object, ulong Look, PixelRect Bounds);
 
     /// <summary>
