@@ -93,15 +93,17 @@ internal sealed class WindowBackend : IHostBackend
             minimised = hidden;
             repaint |= !hidden; // so is one coming back from the task bar
         }
-        // A new size, or a move (to another monitor, perhaps), repaints the whole frame.
-        var at = GetWindowPosition();
-        repaint |= IsWindowResized() || at != placedAt;
-        placedAt = at;
+        repaint |= IsWindowResized();
         var (steady, calendar) = pacer.BeginFrame();
         if (pacer.Now >= nextForwardLook)
         {
             nextForwardLook = pacer.Now + ForwardLookSeconds;
             if (forward.Take()) ComeForward();
+            // A move (to another monitor, perhaps) repaints the whole frame too; asked twice a second, as asking the
+            // window's place is a round trip to the X server.
+            var at = GetWindowPosition();
+            repaint |= at != placedAt;
+            placedAt = at;
         }
 
         var scene = session.Scene;
