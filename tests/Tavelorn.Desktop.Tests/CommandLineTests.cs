@@ -81,11 +81,42 @@ public class CommandLineTests
             var second = Run(dir, "--headless", "--frames", "1", "--data-dir", data);
 
             Assert.Equal(0, first.Code);
-            Assert.Equal($"Tavelorn Idle 1.0.0 — data folder: {data} (created it now)", first.Out.Split('\n')[0].Trim());
+            Assert.Equal($"Tavelorn Idle {VersionOfTheBuildSettings()} — data folder: {data} (created it now)", first.Out.Split('\n')[0].Trim());
             Assert.Equal(0, second.Code);
-            Assert.Equal($"Tavelorn Idle 1.0.0 — data folder: {data}", second.Out.Split('\n')[0].Trim());
+            Assert.Equal($"Tavelorn Idle {VersionOfTheBuildSettings()} — data folder: {data}", second.Out.Split('\n')[0].Trim());
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Version_names_the_game_the_version_of_the_build_settings_and_the_commit()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavelorn-cli-").FullName;
+        try
+        {
+            var (code, output, errors) = Run(dir, "--version");
+            Assert.True(code == 0, errors);
+            var line = System.Text.RegularExpressions.Regex.Match(output.Trim(), @"^Tavelorn Idle (\S+) \(commit ([0-9a-f]{12}|unknown)\)$");
+            Assert.True(line.Success, output);
+            Assert.Equal(VersionOfTheBuildSettings(), line.Groups[1].Value);
+            // Built in a git clone (as every test run is), the commit is known.
+            if (Directory.Exists(Path.Combine(RepositoryRoot(), ".git")) || File.Exists(Path.Combine(RepositoryRoot(), ".git")))
+                Assert.NotEqual("unknown", line.Groups[2].Value);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(folder.FullName, "Directory.Build.props"))) folder = folder.Parent!;
+        return folder.FullName;
+    }
+
+    private static string VersionOfTheBuildSettings()
+    {
+        string props = File.ReadAllText(Path.Combine(RepositoryRoot(), "Directory.Build.props"));
+        return System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
     }
 
     [Fact]
