@@ -27,7 +27,7 @@ internal static class CommandLine
         public static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
         public static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
         public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
-        public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon (256 × 256) to this file and exit: a PNG, or a Windows icon for a name ending in .ico." };
+        public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon to this file and exit: a PNG (256 × 256), or a Windows icon (16 to 256) for a name ending in .ico, or a macOS icon (16 to 1024) for .icns." };
         public static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
 
         /// <summary>What each option that takes a value needs, in the words of its messages.</summary>
