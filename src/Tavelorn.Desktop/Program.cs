@@ -6,6 +6,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartMarks.Mark("main");
+        ParentConsole.Attach(); // before anything is printed
         return CommandLine.Run(args, WindowHost.Run,
             (headline, detail, stop) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail, stop));
     }

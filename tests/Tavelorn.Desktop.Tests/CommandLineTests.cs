@@ -61,8 +61,8 @@ public class CommandLineTests
         {
             var (code, output, errors) = Run(dir);
             Assert.Equal(1, code);
-            Assert.Equal("tavelorn: there is no display to open the window on (DISPLAY is not set). Run it under a virtual display: " +
-                "xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Tavelorn.Desktop, or play without a window with --headless --frames N.",
+            Assert.Equal("tavelorn: there is no display to open the window on (DISPLAY is not set). " +
+                "Start the game from your desktop, or play without a window with --headless --frames N.",
                 errors.Trim());
             Assert.Equal("", output);
             Assert.Empty(Directory.GetFileSystemEntries(dir));
