@@ -5,8 +5,8 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        ParentConsole.Attach(); // before anything is printed, the start marks too
         StartMarks.Mark("main");
-        ParentConsole.Attach(); // before anything is printed
         return CommandLine.Run(args, WindowHost.Run,
             (headline, detail, stop) => NoticeWindow.Show(WindowHost.Title + " — already running", headline, detail, stop));
     }
