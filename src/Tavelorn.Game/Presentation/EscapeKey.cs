@@ -32,9 +32,9 @@ public sealed class EscapeKey : Component
         }
         for (int i = panels.Count - 1; i >= 0; i--)
         {
-            // A panel on a screen that is faded out (another tab chosen) is not in the player's way.
+            // Only a panel the screen shows is in the player's way: not one on a screen faded out (another tab chosen).
             var panel = panels[i].Panel;
-            if (!panel.ActiveInHierarchy || !(UiGroup.EffectiveAlpha(panel) > 0f)) continue;
+            if (!panel.ActiveInHierarchy || Scene.CurrentView().Find(panel) is null) continue;
             panels[i].Close();
             return true;
         }
