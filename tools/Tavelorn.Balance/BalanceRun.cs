@@ -6,6 +6,7 @@ using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Progression;
 using Tavelorn.Game.Setup;
+using Tavelorn.Game.Statistics;
 
 namespace Tavelorn.Balance;
 
@@ -150,16 +151,21 @@ internal static class BalanceRun
                 Note(t, $"second run has earned the first run's coins after {Clock(t - resetTime)} (first run: {Clock(resetTime)})");
             }
         }
-        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d);
+        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d, played.Scene.Root.GetComponent<ProgressTracker>()!.History);
         marks.LongestGap30 = news.LongestGap(Math.Min(30 * 60, o.Minutes * 60));
         return Report(o, log, game, marks);
     }
 
     // Saved with the real clock, so the next start in the window pays only for the time really away.
-    private static void LeaveSave(string directory, PlayerData record)
+    // The progress plot's samples go with it, so the statistics screen shows the game played.
+    private static void LeaveSave(string directory, PlayerData record, ProgressHistory history)
     {
         Directory.CreateDirectory(directory);
-        new SaveSystem(Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1))).SavePlayer(record);
+        var services = Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1));
+        new SaveSystem(services).SavePlayer(record);
+        for (int i = 0; i < history.Count; i++) services.Progress.Append(history[i]);
+        (services.Progress as IDisposable)?.Dispose();
+        (services.Analytics as IDisposable)?.Dispose();
     }
 
     /// <summary>The largest stake (the base bet) as a share of the coins held; infinite while nothing is held.</summary>
