@@ -201,10 +201,10 @@ public sealed class StatisticsView : Component
         int n = game.data.notationType;
         string unit = ShowsBalance ? "" : "/s";
         var top = new TextComposer(buffer);
-        if (!empty) top = top.AppendNotation(PowerOfTen(hi), "F3", n).Append(unit);
+        if (!empty) top = top.AppendNotation(PowerOfTen(hi), "G", n).Append(unit);
         top.WriteTo(scaleTop);
         var bottom = new TextComposer(buffer);
-        if (!empty) bottom = bottom.AppendNotation(PowerOfTen(lo), "F3", n).Append(unit);
+        if (!empty) bottom = bottom.AppendNotation(PowerOfTen(lo), "G", n).Append(unit);
         bottom.WriteTo(scaleBottom);
         DurationText.Append(new TextComposer(buffer), l.seconds_played - from).Append(" ago").WriteTo(spanStart);
     }
