@@ -16,6 +16,9 @@ public static class StatisticsPanel
     /// <summary>Columns of the plot.</summary>
     public const int PlotColumns = 80;
 
+    /// <summary>Most lines across the plot at powers of ten.</summary>
+    public const int GridLines = 7;
+
     private const float FigureTop = 56f, FigureRow = 24f, FigureSize = 16f, ChoiceTop = 232f, ChoiceHeight = 36f, PlotTop = 274f, PlotHeight = 158f, ScaleWidth = 76f;
 
     private static readonly string[] FigureNames =
@@ -121,6 +124,13 @@ public static class StatisticsPanel
         plot.GetComponent<Image>()!.RaycastTarget = false;
         // The scale's values stand in a strip at the left, clear of the columns.
         var area = Container(scene, plot, "Columns", new RectF(ScaleWidth, 4, w - 36 - ScaleWidth, view.plotHeight));
+        view.gridLines = new SceneObject[GridLines];
+        for (int i = 0; i < GridLines; i++)
+        {
+            view.gridLines[i] = scene.CreateObject("Grid" + i, area, new RectF(0, 0, area.Rect.Width, 1));
+            view.gridLines[i].AddComponent(new Image { Color = Palette.Text.WithAlpha(0.25f), RaycastTarget = false });
+            view.gridLines[i].SetActive(false);
+        }
         float columnWidth = area.Rect.Width / PlotColumns;
         view.columns = new Image[PlotColumns];
         for (int i = 0; i < PlotColumns; i++)

@@ -27,6 +27,8 @@ public sealed class StatisticsView : Component
     public TextLabel[] figures = [];
     /// <summary>The plot's columns, left (oldest) to right (newest), each at the bottom of its own full-height slot.</summary>
     public Image[] columns = [];
+    /// <summary>Faint lines across the plot at the powers of ten between the bottom and the top of the scale.</summary>
+    public SceneObject[] gridLines = [];
     /// <summary>Height of the plot's columns at the top of the scale, in design pixels.</summary>
     public float plotHeight;
     /// <summary>The value at the top of the scale.</summary>
@@ -186,6 +188,15 @@ public sealed class StatisticsView : Component
         emptyNote.SetActive(empty);
         lo = Math.Floor(lo);
         hi = Math.Max(Math.Ceiling(hi), lo + 1);
+        // One line a power of ten, or every second, third… one when there are more powers than lines.
+        int decades = (int)(hi - lo), step = Math.Max(1, (decades + gridLines.Length) / (gridLines.Length + 1));
+        for (int j = 0; j < gridLines.Length; j++)
+        {
+            int at = (j + 1) * step;
+            bool shows = !empty && at < decades;
+            gridLines[j].SetActive(shows);
+            if (shows) gridLines[j].Rect = gridLines[j].Rect with { Y = plotHeight - (float)(at / (hi - lo)) * plotHeight };
+        }
         var colour = ShowsBalance ? balanceColour : perSecondColour;
         for (int i = 0; i < columns.Length; i++)
         {

@@ -104,6 +104,8 @@ public class StatisticsPanelTests
         for (int i = 1; i < heights.Length; i++) Assert.True(heights[i] >= heights[i - 1], $"column {i}");
         Assert.Equal(heights.Max(), heights[^1]);
         Assert.True(heights[^1] > heights[0]);
+        // The scale spans powers of ten from 0.1 up: lines mark those between.
+        Assert.Contains(Enumerable.Range(0, StatisticsPanel.GridLines), i => g.Shown("StatisticsPanel/Plot/Columns/Grid" + i) is not null);
         Assert.EndsWith("/s", g.Find("StatisticsPanel/Plot/ScaleTop").GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
         var history = g.Scene.Root.GetComponent<ProgressTracker>()!.History;
         Assert.Equal(DurationText.Of(g.Data.lifetime.seconds_played - history[0].SecondsPlayed) + " ago", g.Find("StatisticsPanel/PlotStart").GetComponent<TextLabel>()!.Text);
