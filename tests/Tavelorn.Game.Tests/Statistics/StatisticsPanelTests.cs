@@ -10,11 +10,11 @@ namespace Tavelorn.Game.Tests.Statistics;
 /// <summary>The statistics panel, opened from the settings screen and read as the player sees it.</summary>
 public class StatisticsPanelTests
 {
-    private static string Figure(TestGame g, string name) => g.Find("StatisticsPanel/" + name).GetComponent<TextLabel>()!.Text;
+    private static string Figure(InMemoryGame g, string name) => g.Find("StatisticsPanel/" + name).GetComponent<TextLabel>()!.Text;
 
-    private static StatisticsView View(TestGame g) => g.Find("StatisticsPanel").GetComponent<StatisticsView>()!;
+    private static StatisticsView View(InMemoryGame g) => g.Find("StatisticsPanel").GetComponent<StatisticsView>()!;
 
-    private static int ColumnsShown(TestGame g) =>
+    private static int ColumnsShown(InMemoryGame g) =>
         Enumerable.Range(0, StatisticsPanel.PlotColumns).Count(i => g.Shown("StatisticsPanel/Plot/Columns/Column" + i) is not null);
 
     [Fact]
@@ -104,8 +104,6 @@ public class StatisticsPanelTests
         for (int i = 1; i < heights.Length; i++) Assert.True(heights[i] >= heights[i - 1], $"column {i}");
         Assert.Equal(heights.Max(), heights[^1]);
         Assert.True(heights[^1] > heights[0]);
-        // The scale spans powers of ten from 0.1 up: lines mark those between.
-        Assert.Contains(Enumerable.Range(0, StatisticsPanel.GridLines), i => g.Shown("StatisticsPanel/Plot/Columns/Grid" + i) is not null);
         Assert.EndsWith("/s", g.Find("StatisticsPanel/Plot/ScaleTop").GetComponent<TextLabel>()!.Text, StringComparison.Ordinal);
         var history = g.Scene.Root.GetComponent<ProgressTracker>()!.History;
         Assert.Equal(DurationText.Of(g.Data.lifetime.seconds_played - history[0].SecondsPlayed) + " ago", g.Find("StatisticsPanel/PlotStart").GetComponent<TextLabel>()!.Text);
@@ -143,6 +141,14 @@ public class StatisticsPanelTests
         g.Run(600);
         Assert.Equal(31, tracker.History.Count); // one more, at 310 s of play
         Assert.Equal(310.0, Math.Round(tracker.History[30].SecondsPlayed, 3));
+
+        // Plotted from 0.1 (this game's own 0.2 a second) to 1000 coins a second: lines mark 1, 10 and 100.
+        g.Click("TabBar/Settings");
+        g.Click("Statistics");
+        var view = View(g);
+        var lines = Enumerable.Range(0, StatisticsPanel.GridLines).Where(i => g.Shown("StatisticsPanel/Plot/Columns/Grid" + i) is not null)
+            .Select(i => g.Find("StatisticsPanel/Plot/Columns/Grid" + i).Rect.Y).ToArray();
+        Assert.Equal([view.plotHeight * 3 / 4, view.plotHeight / 2, view.plotHeight / 4], lines, (a, b) => Math.Abs(a - b) < 0.01f);
     }
 
     [Fact]
