@@ -7,6 +7,8 @@ work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
 dotnet run --project tools/Tavelorn.Balance -c Release -- --minutes 40 --seed 1 --save-to "$work/game" > /dev/null
+# The statistics screen's game has a production reset at 25 minutes, so its plot shows a second run.
+dotnet run --project tools/Tavelorn.Balance -c Release -- --minutes 40 --seed 1 --reset-at 25 --save-to "$work/reset" > /dev/null
 dotnet build src/Tavelorn.Desktop -c Release > /dev/null
 game=src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll
 
@@ -22,11 +24,15 @@ declare -A scripts=(
   [landscape-upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
   [landscape-dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
   [landscape-welcome-back]=$'wait 1'
+  [statistics]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.3\nclick Statistics\nwait 1'
+  [landscape-statistics]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.3\nclick Statistics\nwait 0.3\nclick PlotBalance\nwait 1'
 )
 run=()
 [ -z "${DISPLAY:-}" ] && run=(xvfb-run -a -s "-screen 0 1280x1024x24")
 for name in "${!scripts[@]}"; do
-  rm -rf "$work/run" && cp -r "$work/game" "$work/run"
+  from=game
+  [[ $name == *statistics ]] && from=reset
+  rm -rf "$work/run" && cp -r "$work/$from" "$work/run"
   # The wide arrangement: the window opens where the preferences say it was left, at the landscape design size.
   [[ $name == landscape-* ]] && sed -i 's/^{/{"WindowPlacement":"0,0,1088,612",/' "$work/run/preferences.json"
   printf '%s\nscreenshot %s\n' "${scripts[$name]}" "$PWD/docs/screenshots/$name.png" > "$work/script.txt"
