@@ -4,9 +4,9 @@ namespace Tavelorn.Game.Platform;
 
 /// <summary>
 /// The statistics file's writer, on a background task: appends the lines of queued events (one line each, ending in a newline),
-/// and trims the file to the newest <see cref="MaxEvents"/> (or the number it was made with) when it has grown past
-/// twice that (<see cref="CompactAfterLines"/>)
-/// and at start. Only this writer touches the file, so appends and trimming never race.
+/// and trims the file to the newest <see cref="MaxEvents"/> (or the number it was made to keep) when it has grown past
+/// twice that (<see cref="CompactAfterLines"/>) and at start. Only this writer touches the file, so appends and trimming
+/// never race. The progress plot's file (<see cref="ProgressFile"/>) is written by one of these too.
 /// </summary>
 /// <remarks>
 /// A trim writes the kept lines to a new file and renames it over the old one (<see cref="AtomicFile"/>), so a kill at

@@ -42,8 +42,10 @@ public sealed class StatisticsWindowTests(XServer x)
             Assert.StartsWith("10 min", Text("Timeplayed"), StringComparison.Ordinal);
             Assert.Equal("1000/s", Text("Plot/ScaleTop"));
             Assert.Equal("1/s", Text("Plot/ScaleBottom"));
-            var columns = shown.Where(o => o.Path.StartsWith("Screens/SettingsScreen/StatisticsPanel/Plot/Columns/", StringComparison.Ordinal)).ToList();
+            var columns = shown.Where(o => o.Path.StartsWith("Screens/SettingsScreen/StatisticsPanel/Plot/Columns/Column", StringComparison.Ordinal)).ToList();
             Assert.InRange(columns.Count, 70, 80);
+            // From 1 to 1000 a second: lines across at 10 and 100.
+            Assert.Equal(2, shown.Count(o => o.Path.StartsWith("Screens/SettingsScreen/StatisticsPanel/Plot/Columns/Grid", StringComparison.Ordinal)));
             // The columns rise left to right, as the income did.
             Assert.True(columns[^1].H > columns[0].H * 4, $"first {columns[0].H}, last {columns[^1].H}");
             var panel = shown.Single(o => o.Path == "Screens/SettingsScreen/StatisticsPanel");
