@@ -10,7 +10,8 @@ namespace Tavelorn.Game.Platform;
 /// </summary>
 /// <remarks>
 /// The file is read once, in the background, before its writer starts, so the read never meets a trim under way;
-/// samples taken meanwhile wait in memory and go out with the first sample after the read.
+/// samples taken meanwhile wait in memory and go out with the first sample after the read. A game that closes before
+/// the background read began (a busy thread pool) reads the file itself, so the samples it waits with are not lost.
 /// </remarks>
 public sealed class ProgressFile : IProgressLog, IDisposable
 {
@@ -23,10 +24,12 @@ public sealed class ProgressFile : IProgressLog, IDisposable
     /// <summary>The event name of a sample's line.</summary>
     public const string EventName = "progress";
 
-    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(5);
 
+    private readonly string path;
     private readonly AnalyticsFile file;
-    private readonly Task<ProgressSample[]> reading;
+    private readonly TaskCompletionSource<ProgressSample[]> read = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int readBegun;
     private readonly List<ProgressSample> waiting = [];
     private readonly EventHandler onExit;
     private bool taken;
@@ -34,20 +37,29 @@ public sealed class ProgressFile : IProgressLog, IDisposable
     /// <summary>Starts reading the file at <paramref name="path"/> in the background; its writer starts after the read.</summary>
     public ProgressFile(string path)
     {
+        this.path = path;
         file = new AnalyticsFile(path, MaxSamples);
-        reading = Task.Run(() =>
-        {
-            try
-            {
-                return Read(path);
-            }
-            finally
-            {
-                file.Start();
-            }
-        });
+        ThreadPool.UnsafeQueueUserWorkItem(static self => self.ReadThenStartWriter(), this, preferLocal: false);
         onExit = (_, _) => Flush(ExitWait);
         AppDomain.CurrentDomain.ProcessExit += onExit;
+    }
+
+    private Task<ProgressSample[]> Reading => read.Task;
+
+    // Whoever comes first, the background work or a flush, reads the file and starts the writer; once only.
+    private void ReadThenStartWriter()
+    {
+        if (Interlocked.Exchange(ref readBegun, 1) != 0) return;
+        ProgressSample[] samples = [];
+        try
+        {
+            samples = Read(path);
+        }
+        finally
+        {
+            file.Start();
+            read.SetResult(samples);
+        }
     }
 
     /// <inheritdoc />
@@ -56,7 +68,7 @@ public sealed class ProgressFile : IProgressLog, IDisposable
         lock (waiting)
         {
             waiting.Add(sample);
-            if (reading.IsCompleted) SendWaiting();
+            if (Reading.IsCompleted) SendWaiting();
         }
     }
 
@@ -74,20 +86,21 @@ public sealed class ProgressFile : IProgressLog, IDisposable
     /// <inheritdoc />
     public bool TryTakeEarlier(out ProgressSample[] samples)
     {
-        if (taken || !reading.IsCompleted)
+        if (taken || !Reading.IsCompleted)
         {
             samples = [];
             return false;
         }
         taken = true;
-        samples = reading.IsCompletedSuccessfully ? reading.Result : [];
+        samples = Reading.IsCompletedSuccessfully ? Reading.Result : [];
         return true;
     }
 
     /// <summary>Waits until the read is done and every queued sample is written (or <paramref name="timeout"/> passes).</summary>
     public bool Flush(TimeSpan timeout)
     {
-        if (!reading.Wait(timeout)) return false;
+        ReadThenStartWriter();
+        if (!Reading.Wait(timeout)) return false;
         lock (waiting) SendWaiting();
         return file.WaitIdle(timeout);
     }

@@ -19,54 +19,78 @@ public static class Payback
     /// Seconds for the next level of standard upgrade <paramref name="index"/> (0-based) at <paramref name="price"/>
     /// to pay for itself; positive infinity when the level adds no coins at this pace, NaN when there is no next level.
     /// </summary>
-    public static double Seconds(int index, PlayerData d, BigNum price, double playerTapsPerSecond)
-    {
-        int level = Level(index, d);
-        if (!StandardUpgradeIds.GuardAllows(index, 1, level)) return double.NaN;
-        BigNum gain = CoinsPerSecondGained(index, d, Math.Max(0, playerTapsPerSecond));
-        if (!(gain > BigNum.Zero)) return double.PositiveInfinity;
-        double seconds = (price / gain).ToDouble();
-        return double.IsNaN(seconds) ? double.PositiveInfinity : Math.Max(0, seconds);
-    }
+    public static double Seconds(int index, PlayerData d, BigNum price, double playerTapsPerSecond) =>
+        new Income(d, playerTapsPerSecond).Seconds(index, price);
 
     /// <summary>The coins a second that one more level of upgrade <paramref name="index"/> adds.</summary>
-    public static BigNum CoinsPerSecondGained(int index, PlayerData d, double playerTapsPerSecond)
+    public static BigNum CoinsPerSecondGained(int index, PlayerData d, double playerTapsPerSecond) =>
+        new Income(d, playerTapsPerSecond).Gained(index);
+
+    /// <summary>
+    /// The income of one moment, worked out once for every row: the income factors, the coins per click and what one
+    /// more coin per click earns a second.
+    /// </summary>
+    public readonly struct Income
     {
-        BigNum cpsFactor = d.production_multiplier + CpsExtra(d);
-        BigNum cpcFactor = d.production_multiplier + CpcExtra(d);
-        BigNum cpc = CoinsPerClick(d, cpcFactor);
-        double autoTaps = AutoTapsPerSecond(d.standard_Upgrade_lvl_5, d.autoClicker_Upgrade_speed);
-        // What one more coin per click earns a second: the player's taps (critical ones paying more) and the auto taps,
-        // each of which counts once per tap button.
-        double tapWorth = playerTapsPerSecond * MeanTapFactor(d.standard_Upgrade_lvl_3, d.standard_Upgrade_lvl_4)
-            + autoTaps * d.standard_Upgrade_lvl_10;
-        switch (index)
+        private readonly PlayerData d;
+        private readonly double pace, autoTaps, tapWorth;
+        private readonly BigNum cpsFactor, cpcFactor, cpc;
+
+        /// <summary>The income of <paramref name="d"/> with the player tapping <paramref name="playerTapsPerSecond"/> times a second.</summary>
+        public Income(PlayerData d, double playerTapsPerSecond)
         {
-            case 0: return d.cps_Upgrade_1_base_amount * cpsFactor;
-            case 1: return d.cpc_Upgrade_1_base_amount * cpcFactor * new BigNum(tapWorth);
-            case 2:
-                {
-                    int l = d.standard_Upgrade_lvl_3;
-                    double more = CriticalChance(l + 1) - CriticalChance(l);
-                    return cpc * new BigNum(playerTapsPerSecond * more * (MeanCriticalRoll * MultiplierFactor(d.standard_Upgrade_lvl_4) - 1));
-                }
-            case 3:
-                {
-                    int l = d.standard_Upgrade_lvl_4;
-                    double more = MultiplierFactor(l + 1) - MultiplierFactor(l);
-                    return cpc * new BigNum(playerTapsPerSecond * CriticalChance(d.standard_Upgrade_lvl_3) * MeanCriticalRoll * more);
-                }
-            case 4:
-                {
-                    int l = d.standard_Upgrade_lvl_5;
-                    double more = AutoTapsPerSecond(l + 1, d.autoClicker_Upgrade_speed) - AutoTapsPerSecond(l, d.autoClicker_Upgrade_speed);
-                    return cpc * new BigNum(more * d.standard_Upgrade_lvl_10);
-                }
-            case 7: return d.cpc_Upgrade_2_base_amount * cpcFactor * new BigNum(tapWorth);
-            case 8: return d.cps_Upgrade_2_base_amount * cpsFactor;
-            case 9: return cpc * new BigNum(autoTaps);
-            case 10: return d.cpsAndCpc_Upgrade_base_amount * cpsFactor + d.cpsAndCpc_Upgrade_base_amount * cpcFactor * new BigNum(tapWorth);
-            default: return BigNum.Zero;
+            this.d = d;
+            pace = Math.Max(0, playerTapsPerSecond);
+            cpsFactor = d.production_multiplier + CpsExtra(d);
+            cpcFactor = d.production_multiplier + CpcExtra(d);
+            cpc = CoinsPerClick(d, cpcFactor);
+            autoTaps = AutoTapsPerSecond(d.standard_Upgrade_lvl_5, d.autoClicker_Upgrade_speed);
+            // What one more coin per click earns a second: the player's taps (critical ones paying more) and the auto
+            // taps, each of which counts once per tap button.
+            tapWorth = pace * MeanTapFactor(d.standard_Upgrade_lvl_3, d.standard_Upgrade_lvl_4) + autoTaps * d.standard_Upgrade_lvl_10;
+        }
+
+        /// <summary>Seconds for the next level of upgrade <paramref name="index"/> at <paramref name="price"/> to pay for itself (see <see cref="Payback.Seconds"/>).</summary>
+        public double Seconds(int index, BigNum price)
+        {
+            if (!StandardUpgradeIds.GuardAllows(index, 1, Level(index, d))) return double.NaN;
+            BigNum gain = Gained(index);
+            if (!(gain > BigNum.Zero)) return double.PositiveInfinity;
+            double seconds = (price / gain).ToDouble();
+            return double.IsNaN(seconds) ? double.PositiveInfinity : Math.Max(0, seconds);
+        }
+
+        /// <summary>The coins a second that one more level of upgrade <paramref name="index"/> adds.</summary>
+        public BigNum Gained(int index)
+        {
+            switch (index)
+            {
+                case 0: return d.cps_Upgrade_1_base_amount * cpsFactor;
+                case 1: return d.cpc_Upgrade_1_base_amount * cpcFactor * new BigNum(tapWorth);
+                case 2:
+                    {
+                        int l = d.standard_Upgrade_lvl_3;
+                        double more = CriticalChance(l + 1) - CriticalChance(l);
+                        return cpc * new BigNum(pace * more * (MeanCriticalRoll * MultiplierFactor(d.standard_Upgrade_lvl_4) - 1));
+                    }
+                case 3:
+                    {
+                        int l = d.standard_Upgrade_lvl_4;
+                        double more = MultiplierFactor(l + 1) - MultiplierFactor(l);
+                        return cpc * new BigNum(pace * CriticalChance(d.standard_Upgrade_lvl_3) * MeanCriticalRoll * more);
+                    }
+                case 4:
+                    {
+                        int l = d.standard_Upgrade_lvl_5;
+                        double more = AutoTapsPerSecond(l + 1, d.autoClicker_Upgrade_speed) - autoTaps;
+                        return cpc * new BigNum(more * d.standard_Upgrade_lvl_10);
+                    }
+                case 7: return d.cpc_Upgrade_2_base_amount * cpcFactor * new BigNum(tapWorth);
+                case 8: return d.cps_Upgrade_2_base_amount * cpsFactor;
+                case 9: return cpc * new BigNum(autoTaps);
+                case 10: return d.cpsAndCpc_Upgrade_base_amount * cpsFactor + d.cpsAndCpc_Upgrade_base_amount * cpcFactor * new BigNum(tapWorth);
+                default: return BigNum.Zero;
+            }
         }
     }
 

@@ -66,6 +66,7 @@ public class PaybackHintsTests
             g.Click("PaybackToggle");
             g.Run();
             Assert.Equal("Payback: off", g.Find("PaybackToggle/Label").GetComponent<TextLabel>()!.Text);
+            g.Click("TabBar/Upgrades");
             for (int i = 0; i < Upgrade_Standard.Count; i++) Assert.Equal("", Hint(g, i));
         }
         Assert.Equal("off", preferences.GetString(PaybackSetting.Key));
@@ -73,7 +74,7 @@ public class PaybackHintsTests
         Assert.Equal("", Hint(next, 0));
         next.Click("TabBar/Settings");
         next.Click("PaybackToggle");
-        next.Run();
+        next.Click("TabBar/Upgrades"); // the first frame that shows the rows again writes their hints
         Assert.NotEqual("", Hint(next, 0));
         Assert.Equal("on", preferences.GetString(PaybackSetting.Key));
     }
