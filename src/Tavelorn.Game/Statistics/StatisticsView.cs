@@ -51,7 +51,7 @@ public sealed class StatisticsView : Component
     public Colour balanceColour = Colour.White;
 
     private double[] values = [];
-    private float sinceRefresh = float.PositiveInfinity;
+    private float sinceRefresh;
 
     /// <summary>The figures, in the order of their labels.</summary>
     public enum Figure
@@ -98,11 +98,7 @@ public sealed class StatisticsView : Component
     /// <inheritdoc />
     public override void AfterStep(float deltaTime)
     {
-        if (!Owner.ActiveInHierarchy)
-        {
-            sinceRefresh = float.PositiveInfinity; // fresh figures the moment it opens
-            return;
-        }
+        // Runs only while the panel is open; the button that opens it refreshes it at once.
         sinceRefresh += deltaTime;
         if (sinceRefresh >= RefreshSeconds) Refresh();
     }
