@@ -55,6 +55,10 @@ public sealed class ProgressFile : IProgressLog, IDisposable
         {
             samples = Read(path);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // On the thread pool a fault would end the game: the plot then starts without the earlier samples.
+        }
         finally
         {
             file.Start();
