@@ -9,6 +9,8 @@ trap 'rm -rf "$work"' EXIT
 # Saved as if ten minutes ago, so every start opens the welcome-back report (it opens only after a minute away).
 dotnet run --project tools/Tavelorn.Balance -c Release -- --minutes 40 --seed 1 --save-to "$work/game" --away 10 > /dev/null
 dotnet run --project tools/Tavelorn.Balance -c Release -- --minutes 70 --seed 1 --save-to "$work/game70" --away 10 > /dev/null
+# The statistics screen's game has a production reset at 25 minutes, so its plot shows a second run.
+dotnet run --project tools/Tavelorn.Balance -c Release -- --minutes 40 --seed 1 --reset-at 25 --save-to "$work/reset" --away 10 > /dev/null
 dotnet build src/Tavelorn.Desktop -c Release > /dev/null
 game=src/Tavelorn.Desktop/bin/Release/net10.0/Tavelorn.Desktop.dll
 
@@ -24,6 +26,8 @@ declare -A scripts=(
   [landscape-upgrades]=$'wait 0.5\nclick OfflineClose\nwait 1'
   [landscape-dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
   [landscape-welcome-back]=$'wait 1'
+  [statistics]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.3\nclick Statistics\nwait 1'
+  [landscape-statistics]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.3\nclick Statistics\nwait 0.3\nclick PlotBalance\nwait 1'
 )
 run=()
 [ -z "${DISPLAY:-}" ] && run=(xvfb-run -a -s "-screen 0 1280x1024x24")
@@ -46,6 +50,7 @@ for name in "${!scripts[@]}"; do
   case $name in
     *reset-preview-70min) shoot "$name" "$work/game70" 400 ;;
     *tap-burst) shoot "$name" "$work/game" 600 ;;
+    *statistics) shoot "$name" "$work/reset" 400 ;;
     *) shoot "$name" "$work/game" 400 ;;
   esac
 done

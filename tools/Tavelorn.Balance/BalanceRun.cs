@@ -6,6 +6,7 @@ using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Progression;
 using Tavelorn.Game.Setup;
+using Tavelorn.Game.Statistics;
 
 namespace Tavelorn.Balance;
 
@@ -164,7 +165,7 @@ internal static class BalanceRun
                 Note(t, $"second run has earned the first run's coins after {Clock(t - resetTime)} (first run: {Clock(resetTime)})");
             }
         }
-        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d, o.AwayMinutes);
+        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d, o.AwayMinutes, played.Scene.Root.GetComponent<ProgressTracker>()!.History);
         marks.LongestGap30 = news.LongestGap(Math.Min(30 * 60, o.Minutes * 60));
         string report = Report(o, log, game, marks);
         atEnd?.Invoke(played);
@@ -173,13 +174,17 @@ internal static class BalanceRun
 
     // Saved with the real clock, so the next start in the window pays only for the time really away, plus the
     // minutes asked for (the welcome-back report opens only after a minute or more).
-    private static void LeaveSave(string directory, PlayerData record, double awayMinutes)
+    // The progress plot's samples go with it, so the statistics screen shows the game played.
+    private static void LeaveSave(string directory, PlayerData record, double awayMinutes, ProgressHistory history)
     {
         Directory.CreateDirectory(directory);
         var services = Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1));
         new SaveSystem(services).SavePlayer(record);
         if (awayMinutes > 0)
             services.Preferences.SetString(OfflineTime.PreferenceKey, OfflineTime.Encode(DateTimeOffset.Now.AddMinutes(-awayMinutes)));
+        for (int i = 0; i < history.Count; i++) services.Progress.Append(history[i]);
+        (services.Progress as IDisposable)?.Dispose();
+        (services.Analytics as IDisposable)?.Dispose();
     }
 
     /// <summary>The largest stake (the base bet) as a share of the coins held; infinite while nothing is held.</summary>

@@ -172,6 +172,7 @@ internal static class WindowHost
     private static void Close(Services services)
     {
         (services.Analytics as IDisposable)?.Dispose(); // the statistics still queued are written before the game ends
+        (services.Progress as IDisposable)?.Dispose(); // and the progress plot's samples
         services.Log.Dispose();
     }
 

@@ -58,6 +58,7 @@ public sealed partial class GameController
             m = 1f;
             Scene.Services.Sound.Play(SoundCue.Tap);
         }
+        data.lifetime.CountTap(critical, gained, m);
         AnimateClick(gained, MainPanel);
         humanTapPaid?.Invoke(gained);
         ProductOnClick(m);

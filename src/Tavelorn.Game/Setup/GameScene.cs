@@ -47,6 +47,7 @@ public static class GameScene
         ProductionScreen.Build(scene, screens[2], game);
         GamesScreen.Build(scene, screens[3], game);
         SettingsScreen.Build(scene, screens[4], game, saveSystem);
+        StatisticsPanel.Build(scene, game, screens[0], screens[4]);
 
         TabBar.Build(scene, root, screens, game);
         FeedbackLayer.Build(scene, game, saveSystem);

@@ -16,7 +16,10 @@ public static class SettingsScreen
     /// <summary>Seconds the full reset must be held.</summary>
     public const float FullResetHoldSeconds = 2f;
 
-    private const float Left = 8f, Width = 500f, ButtonHeight = 52f;
+    private const float Left = 8f, Width = 500f, ButtonHeight = 52f, RowButton = 116f;
+
+    /// <summary>The name of the container, on the row of Save and Help, that holds the statistics and payback buttons.</summary>
+    public const string StatisticsSlot = "StatisticsButtons";
 
     /// <summary>Builds the screen and wires it to the controller and the save system.</summary>
     public static void Build(Scene scene, SceneObject screen, GameController game, SaveSystem saveSystem)
@@ -33,7 +36,7 @@ public static class SettingsScreen
         });
         Button(scene, card, "ChangeNotation", new RectF(340, 24, 144, ButtonHeight), "Change", settings.ChangeNotation);
 
-        var save = Button(scene, screen, "SaveButton", new RectF(Left, 120, 245, ButtonHeight), SaveButtonFeedback.Idle);
+        var save = Button(scene, screen, "SaveButton", new RectF(Left, 120, RowButton, ButtonHeight), SaveButtonFeedback.Idle);
         var feedback = save.Owner.AddComponent(new SaveButtonFeedback
         {
             game = game,
@@ -44,7 +47,7 @@ public static class SettingsScreen
         });
         save.OnClick(feedback.SaveAndShow);
         save.Owner.AddComponent(new SaveShortcut { feedback = feedback });
-        Button(scene, screen, "HelpButton", new RectF(Left + 255, 120, 245, ButtonHeight), "Help", settings.OpenHelp);
+        Button(scene, screen, "HelpButton", new RectF(Left + RowButton + 12, 120, RowButton, ButtonHeight), "Help", settings.OpenHelp);
         var fullReset = BuildFullReset(scene, screen, game, new RectF(Left, 184, 290, 56));
         SoundControls.Build(scene, screen, new RectF(Left + 300, 184, Width - 300, 56));
 
@@ -57,6 +60,7 @@ public static class SettingsScreen
             saveSystem.ClearFields();
             importResult.ShowHint();
         });
+        Container(scene, screen, StatisticsSlot, new RectF(Left + 2 * (RowButton + 12), 120, Width - 2 * (RowButton + 12), ButtonHeight));
         // Built last so that, while open, the guide lies over everything else on the screen.
         settings.showHelp = HelpPanel.Build(scene, screen);
     }

@@ -150,14 +150,14 @@ public class SettingsScreenTests
     {
         using var g = new PresentationGame();
         var screen = g.Find("Screens/SettingsScreen");
-        foreach (var name in new[] { "ChangeNotation", "SaveButton", "HelpButton", "FullReset" })
+        foreach (var name in new[] { "ChangeNotation", "SaveButton", "HelpButton", "Statistics", "PaybackToggle", "FullReset" })
         {
             var o = g.Find(name);
             Assert.True(o.WorldRect.Height >= 44, name);
         }
         // The band from 250 to 450 belongs to the export and import card.
-        // The guide covers the whole screen while open, and is hidden otherwise.
-        foreach (var child in screen.Children.Where(c => c.Name is not ("SaveTransfer" or "HelpPanel")))
+        // The guide and the statistics cover the whole screen while open, and are hidden otherwise.
+        foreach (var child in screen.Children.Where(c => c.Name is not ("SaveTransfer" or "HelpPanel" or "StatisticsPanel")))
         {
             float top = child.Rect.Y, bottom = child.Rect.Bottom;
             Assert.True(bottom <= 250 || top >= 450, child.Name);
