@@ -106,11 +106,15 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Starts the game as <see cref="Start"/> does, on a data folder <paramref name="prepare"/> filled first.</summary>
-    public static GameWindow StartOnFolder(string display, Action<string> prepare, params string[] args)
+    public static GameWindow StartOnFolder(string display, Action<string> prepare, params string[] args) =>
+        StartOnFolder(display, new Dictionary<string, string>(), prepare, args);
+
+    /// <summary>Starts the game as <see cref="StartOnFolder(string, Action{string}, string[])"/> does, with <paramref name="environment"/> added to its environment.</summary>
+    public static GameWindow StartOnFolder(string display, IReadOnlyDictionary<string, string> environment, Action<string> prepare, params string[] args)
     {
         string directory = Directory.CreateTempSubdirectory("tavelorn-window-").FullName;
         prepare(directory);
-        return new(display, directory, args);
+        return new(display, directory, args, environment);
     }
 
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>
@@ -306,6 +310,23 @@ public sealed class GameWindow : IDisposable
         windowShown?.Stop();
         return process.ExitCode;
     }
+
+    /// <summary>
+    /// Ends the game as a logout would (SIGTERM) and waits for it to close; returns its exit code. For a test that
+    /// leaves a panel open to the end, where Escape would close the panel rather than the game.
+    /// </summary>
+    public int QuitWithSignal()
+    {
+        Signals.Send(process.Id, Signals.Terminate);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(15)))
+            throw new TimeoutException("The game did not close after SIGTERM. Its output:\n" + Output);
+        process.WaitForExit();
+        windowShown?.Stop();
+        return process.ExitCode;
+    }
+
+    /// <summary>Whether the game's process has ended.</summary>
+    public bool HasExited => process.HasExited;
 
     /// <summary>Waits for a run with --frames to end; returns its exit code.</summary>
     public int WaitForExit(TimeSpan timeout)

@@ -187,13 +187,16 @@ public class ActionFeedbackTests
         Assert.Same(toast, g.Scene.FindByPath("MainPanel")!.Children[^1]);
     }
 
-    [Fact]
-    public void A_production_reset_plays_its_cue_and_shows_what_it_gave()
+    [Theory]
+    [InlineData(0, "×1.000 → ×1.100")]
+    [InlineData(20, "×1.200 → ×1.100")] // the production upgrade's 1 % a level goes with the reset
+    public void A_production_reset_plays_its_cue_and_shows_what_it_gave(int productionUpgrade, string boosts)
     {
         var (g, output) = Start();
         using var _ = g;
         // 2000 × (1.75² − 1) ÷ 0.75 = 5500 coins buy two levels; 0.75 × 8000 = 6000 covers them.
         g.Data.currency = new BigNum(8000);
+        g.Data.production_upg_lvl5 = productionUpgrade;
         g.Run(1);
         g.Game.BuyUpgradeTypes();
         g.Run(1);
@@ -201,9 +204,27 @@ public class ActionFeedbackTests
         Assert.Contains(SoundCue.ProductionReset, output.Cues);
         var card = g.Scene.FindByPath("MainPanel/ResetSummary")!;
         Assert.True(card.ActiveInHierarchy);
-        Assert.Equal("Production reset: +2 levels\nProduction boost ×1.00 → ×1.10", card.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("Production reset: +2 levels\nProduction boost " + boosts, card.GetComponentInChildren<TextLabel>()!.Text);
         g.Run((int)(ActionFeedback.SummarySeconds * 60) + 2);
         Assert.False(card.ActiveInHierarchy);
+    }
+
+    // The card counts the levels this reset gave, not the level reached.
+    [Fact]
+    public void A_second_reset_counts_only_the_levels_it_gave()
+    {
+        var (g, _) = Start();
+        using var _ = g;
+        g.Data.currency = new BigNum(8000); // two levels from 0
+        g.Run(1);
+        g.Game.BuyUpgradeTypes();
+        g.Run((int)(ActionFeedback.SummarySeconds * 60) + 2);
+        g.Data.currency = new BigNum(9000); // 0.75 × 9000 covers the third level's 6125, not the fourth's 10,718.75 more
+        g.Run(1);
+        g.Game.BuyUpgradeTypes();
+        g.Run(1);
+        Assert.Equal(new BigNum(3), g.Data.production_level);
+        Assert.StartsWith("Production reset: +1 levels\n", g.Scene.FindByPath("MainPanel/ResetSummary")!.GetComponentInChildren<TextLabel>()!.Text);
     }
 
     [Fact]
@@ -345,37 +366,53 @@ public class ProductionResetOfferTests
         g.Run(2);
         var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
         var button = g.Scene.FindByPath("ProductionReset")!.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
-        Assert.Equal("+0 levels for now: production boost stays ×1.00", preview.Text);
+        Assert.Equal("+0 levels for now: production boost stays ×1.000", preview.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.ButtonDim, button.Color);
 
         // 0.75 × 8000 = 6000 covers 2000 + 3500 for two levels, not the third at 6125 more.
         g.Data.currency = new BigNum(8000);
         g.Run(2);
-        Assert.Equal("+2 levels: production boost ×1.00 → ×1.10", preview.Text);
+        Assert.Equal("+2 levels: production boost ×1.000 → ×1.100", preview.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.Danger, button.Color);
         Assert.Contains("keeps production levels", g.Scene.FindByPath("ProductionResetBox/ResetTerms")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_reset_that_would_lower_the_boost_says_it_falls_from_what_the_panel_shows()
+    {
+        using var g = new TestGame();
+        g.Data.currency = new BigNum(8000);
+        g.Data.production_upg_lvl5 = 20;
+        g.Run(2);
+        var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+        var panel = g.Scene.FindByPath("InformationPanel/ProductionBoost")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+
+        Assert.Equal("Production Boost: 1.200x", panel.Text);
+        Assert.Equal("+2 levels: production boost falls ×1.200 → ×1.100", preview.Text);
+        g.Game.BuyUpgradeTypes();
+        g.Run(2);
+        Assert.Equal("Production Boost: 1.100x", panel.Text);
     }
 }
 
 public class ProductionResetTextTests
 {
     [Theory]
-    [InlineData(0.0, 0.0, "+0 levels for now: production boost stays ×1.00")]
-    [InlineData(3.0, 0.75, "+0 levels for now: production boost stays ×1.15")]
-    [InlineData(0.0, 1.0, "+1 level: production boost ×1.00 → ×1.05")]
-    [InlineData(4.0, 1.5, "+1 level: production boost ×1.20 → ×1.25")]
-    [InlineData(4.0, 2.0, "+2 levels: production boost ×1.20 → ×1.30")]
-    [InlineData(10.0, 1500.0, "+1,500 levels: production boost ×1.50 → ×76.50")]
-    public void The_preview_counts_whole_levels_and_the_boost_they_bring(double level, double toGet, string text) =>
-        Assert.Equal(text, Tavelorn.Game.Presentation.ProductionResetText.Preview(new BigNum(level), new BigNum(toGet)));
+    [InlineData(0.0, 1.0, 1.0, "+0 levels for now: production boost stays ×1.000")]
+    [InlineData(0.75, 1.15, 1.15, "+0 levels for now: production boost stays ×1.150")]
+    [InlineData(1.0, 1.0, 1.05, "+1 level: production boost ×1.000 → ×1.050")]
+    [InlineData(1.5, 1.2, 1.25, "+1 level: production boost ×1.200 → ×1.250")]
+    [InlineData(2.0, 1.2, 1.3, "+2 levels: production boost ×1.200 → ×1.300")]
+    [InlineData(1500.0, 1.5, 76.5, "+1,500 levels: production boost ×1.500 → ×76.500")]
+    public void The_preview_counts_whole_levels_and_the_boost_they_bring(double toGet, double now, double after, string text) =>
+        Assert.Equal(text, ProductionResetText.Preview(new BigNum(toGet), new BigNum(now), new BigNum(after)));
 
-    // The card counts the levels this reset gave, not the level reached.
     [Theory]
-    [InlineData(0.0, 2.0, "Production reset: +2 levels\nProduction boost ×1.00 → ×1.10")]
-    [InlineData(2.0, 5.0, "Production reset: +3 levels\nProduction boost ×1.10 → ×1.25")]
-    [InlineData(20.0, 1020.0, "Production reset: +1,000 levels\nProduction boost ×2.00 → ×52.00")]
-    public void The_summary_counts_the_levels_the_reset_gave(double from, double to, string text) =>
-        Assert.Equal(text, Tavelorn.Game.Presentation.ProductionResetText.Summary(new BigNum(from), new BigNum(to)));
+    [InlineData(2.0, 1.0, 1.1, "Production reset: +2 levels\nProduction boost ×1.000 → ×1.100")]
+    [InlineData(3.0, 1.1, 1.25, "Production reset: +3 levels\nProduction boost ×1.100 → ×1.250")]
+    [InlineData(1000.0, 2.0, 52.0, "Production reset: +1,000 levels\nProduction boost ×2.000 → ×52.000")]
+    public void The_summary_counts_the_levels_the_reset_gave(double gained, double before, double after, string text) =>
+        Assert.Equal(text, ProductionResetText.Summary(new BigNum(gained), new BigNum(before), new BigNum(after)));
 }
 
 public class BalanceColourTests
