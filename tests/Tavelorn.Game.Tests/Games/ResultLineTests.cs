@@ -150,6 +150,7 @@ public class CoinTurnTests
         Assert.Equal("coin-tails", tails.GetComponent<Image>()!.Sprite);
 
         var tailsRest = tails.Rect;
+        var coin = g.Scene.FindByPath("CoinFlipPanel")!.GetComponent<Tavelorn.Game.Games.CoinFlip>()!;
         g.Click("CoinFlipPanel/PlayButton");
         var widths = new List<float>();
         var sprites = new HashSet<string?>();
@@ -158,7 +159,7 @@ public class CoinTurnTests
         for (int i = 0; i < 200; i++)
         {
             g.Run(1);
-            widths.Add(heads.Rect.Width);
+            if (coin.playing) widths.Add(heads.Rect.Width);
             string? sprite = heads.GetComponent<Image>()!.Sprite;
             sprites.Add(sprite);
             if (sprite != last) turnsOver++;
@@ -169,6 +170,7 @@ public class CoinTurnTests
             Assert.Equal(sprite == "coin" ? "coin-tails" : "coin", tails.GetComponent<Image>()!.Sprite);
         }
         Assert.True(widths.Min() < rest.Width * 0.3f, "the coin should turn edge-on during the flip");
+        Assert.True(widths.Max() > rest.Width * 0.9f, "and face the player in between");
         Assert.Contains("coin-tails", sprites); // its back shows the other face
         Assert.Equal(2 * Tavelorn.Game.Presentation.CoinTurn.Turns, turnsOver); // three whole turns: each face shows its back three times
         Assert.Equal(rest, heads.Rect);

@@ -278,6 +278,7 @@ public class ActionFeedbackTests
         }
         Watch(3 * 60 + 2); // three autosaves, 15 s apart, and the frame after the last
         Assert.Equal(["not saved", "not saved", "not saved"], shown);
+        Assert.Equal(1, g.Services.Notices.Count); // the notice says it once, and stays
 
         Directory.Delete(main);
         shown.Clear();

@@ -79,6 +79,17 @@ public class PurchaseButtonLookTests
     }
 
     [Fact]
+    public void A_game_that_starts_with_coins_shows_its_affordable_buttons_lit_from_the_first_frame()
+    {
+        using var g = new TestGame();
+        g.Data.currency = new BigNum(1e6); // as a loaded game would have
+        g.Run(1);
+        var face = Face(g, "CPS_1_Upgrade_1_B1");
+        Assert.Equal((Palette.ButtonLit, Palette.Gold.WithAlpha(0.8f)), (face.Color, face.Outline));
+        Assert.Equal(Palette.Text, g.Scene.FindByPath("CPS_1_Upgrade_1_B1")!.GetComponentInChildren<TextLabel>()!.Color);
+    }
+
+    [Fact]
     public void A_press_the_balance_covers_exactly_is_lit()
     {
         using var g = new TestGame();
