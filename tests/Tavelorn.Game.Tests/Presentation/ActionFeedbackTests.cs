@@ -307,6 +307,21 @@ public class ActionFeedbackTests
         Assert.False(sound.Muted);
     }
 
+    // A game started muted (the preference kept from the last run) says so from its first frame.
+    [Theory]
+    [InlineData(true, "Muted", 0.35f)]
+    [InlineData(false, "Sound on", 1f)]
+    public void The_mute_caption_and_the_bar_show_the_kept_setting_from_the_first_frame(bool muted, string caption, float barAlpha)
+    {
+        var board = new SoundBoard(new RecordingSoundOut());
+        board.SetMuted(muted);
+        using var g = new TestGame(sound: board);
+        g.Run(1);
+        Assert.Equal(caption, g.Scene.FindByPath("MuteButton/Label")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(barAlpha, g.Scene.FindByPath("VolumeSlider")!.GetComponent<VolumeSlider>()!.fill.Color.A);
+        Assert.Equal("Volume 70 %", g.Scene.FindByPath("VolumeText")!.GetComponent<TextLabel>()!.Text);
+    }
+
     [Fact]
     public void The_mute_button_and_the_slider_set_the_sound()
     {
