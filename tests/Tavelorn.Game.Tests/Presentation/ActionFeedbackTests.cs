@@ -146,6 +146,25 @@ public class ActionFeedbackTests
     }
 
     [Fact]
+    public void A_production_row_reaching_its_threshold_shimmers_once_with_the_unlock_cue()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var row = g.Game.production_upgrade_Progression_Array[0];
+        g.Data.product = row.coinsNeededToUnlock;
+        g.Run(3);
+        Assert.True(g.Data.production_unlocked[0]);
+        Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
+        var band = row.Owner.Children.Single(c => c.Name == "UnlockShimmer");
+        Assert.True(band.ActiveSelf);
+        float startX = band.Rect.X;
+        g.Run(20);
+        Assert.True(band.Rect.X > startX, "the shimmer crosses the row");
+        g.Run(60);
+        Assert.False(band.ActiveSelf);
+    }
+
+    [Fact]
     public void An_achievement_level_shows_its_toast_without_catching_the_pointer()
     {
         var (g, output) = Start();
