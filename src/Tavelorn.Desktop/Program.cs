@@ -5,6 +5,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        ParentConsole.Attach(); // before anything is printed, the start marks too
         var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable);
         if (settings.StartMarks) StartMarks.Enable();
         StartMarks.Mark("main");

@@ -8,9 +8,14 @@ namespace Tavelorn.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>What to do on a machine without a display.</summary>
-    public const string Advice = "Run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Tavelorn.Desktop, " +
-        "or play without a window with --headless --frames N.";
+    /// <summary>What a player can do on a machine without a display.</summary>
+    public const string Advice = "Start the game from your desktop, or play without a window with --headless --frames N.";
+
+    /// <summary>
+    /// What to do on a Wayland desktop without X: the bundled window library speaks only X11 (and under Wayland
+    /// reaches it through XWayland, which sets DISPLAY).
+    /// </summary>
+    public const string WaylandAdvice = "Turn on XWayland in your desktop's settings, or log in to an X11 session.";
 
     /// <summary>The display a check of this process has reached already (the command line asks, then the window).</summary>
     private static string? reached;
@@ -25,8 +30,9 @@ public static class DisplayCheck
         string? x = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(x))
         {
-            // A Wayland session without X is left to the window library to try.
-            if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))) return null;
+            // Without X the window library has nothing to open its window on and crashes the process.
+            if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
+                return "tavelorn: the game's window needs X11, and this Wayland desktop has no X display (DISPLAY is not set). " + WaylandAdvice;
             return "tavelorn: there is no display to open the window on (DISPLAY is not set). " + Advice;
         }
         return canOpenX(x) == false ? $"tavelorn: cannot reach the X display {x} (no X server there, or not allowed). " + Advice : null;

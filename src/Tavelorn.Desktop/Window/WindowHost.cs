@@ -19,6 +19,13 @@ internal static class WindowHost
     /// <summary>The title while fonts, sprites and the scene are being made.</summary>
     public const string LoadingTitle = "Tavelorn Idle — loading";
 
+    /// <summary>
+    /// The window's class (WM_CLASS) on Linux, by which a task bar matches the window to its menu entry
+    /// (StartupWMClass). The window library takes it from the title the window is made with, so the window is made
+    /// with this as its title and given the loading title at once.
+    /// </summary>
+    public const string WindowClass = "TavelornIdle";
+
     /// <summary>Exit code when no window can be opened (no display).</summary>
     public const int NoDisplay = 1;
 
@@ -47,7 +54,8 @@ internal static class WindowHost
         var game = Task.Run(() => StartGame(options, lateSound));
         var icon = Task.Run(WindowIcon.Paint);
         StartMarks.Mark("before InitWindow");
-        InitWindow(DesignWidth, DesignHeight, LoadingTitle);
+        InitWindow(DesignWidth, DesignHeight, OperatingSystem.IsLinux() ? WindowClass : LoadingTitle);
+        if (OperatingSystem.IsLinux()) SetWindowTitle(LoadingTitle);
         StartMarks.Mark("after InitWindow");
         if (!IsWindowReady())
         {
