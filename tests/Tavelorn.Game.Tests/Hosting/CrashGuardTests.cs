@@ -109,10 +109,10 @@ public class CrashGuardTests
         using var g = new TestGame();
         var saves = new SaveSystem(g.Services);
         for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i)); // 100 … 400 to the main file, 500 to the backup
-        File.SetLastWriteTimeUtc(saves.BackupFilePath, DateTime.UtcNow.AddMinutes(-1));
+        saves.SavePlayer(Records(600), final: true); // the closing save: the main file is the newer again
         string main = File.ReadAllText(saves.MainFilePath);
 
-        var (code, errors) = RunUntilFault(g); // loads the main file (400), fails at frame 30, long before an autosave
+        var (code, errors) = RunUntilFault(g); // loads the main file (600), fails at frame 30, long before an autosave
 
         Assert.Equal(CrashGuard.ExitCode, code);
         Assert.Contains("next start uses the other save", errors);

@@ -146,10 +146,10 @@ public sealed class CraftedRecordTests : IDisposable
     [MemberData(nameof(OtherLengths))]
     public void Flag_arrays_of_other_lengths_load_keep_their_extra_entries_and_write_them_back(string field, string inFile, string read, string written)
     {
-        string json = With(field, inFile, new PlayerData { notationType = 2, standard_Upgrade_lvl_10 = 2 });
+        // Files made by hand carry no stamps: the main file's record, having earned more, is the newer one.
+        string json = With(field, inFile, new PlayerData { notationType = 2, standard_Upgrade_lvl_10 = 2, totalCurrency = 10 });
         File.WriteAllText(f.MainPath, Line(json));
         File.WriteAllText(f.BackupPath, Line(PlayerDataJson.Serialize(Records.WithCoins(5))));
-        File.SetLastWriteTimeUtc(f.BackupPath, DateTime.UtcNow.AddHours(-1));
 
         using var g = new TestGame(dataDirectory: f.DataDirectory);
         g.Run(600); // ten seconds of play, the unlock steps and the tap buttons included
