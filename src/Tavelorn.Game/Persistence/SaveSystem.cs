@@ -156,6 +156,9 @@ public sealed partial class SaveSystem : Component
         {
             KeepUnreadable(path);
             var snapshot = data.Snapshot();
+            // A record the next start would refuse must never replace one it would load.
+            if (SaveRecordCheck.Problem(snapshot) is string problem)
+                throw new InvalidDataException($"the game's record went wrong ({problem}), so the last good save is kept");
             var job = EncodingJob(path, cipher, snapshot, data, services.Clock.Now);
             job.Stamp(StampKey(path), NextSequence());
             jsonOf = snapshot;

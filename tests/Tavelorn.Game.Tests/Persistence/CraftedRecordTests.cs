@@ -84,6 +84,13 @@ public sealed class CraftedRecordTests : IDisposable
         { "productionEarnedOnClick_Upgrade", "\"-Infinity\"" },
         { "standard_unlocked", "null" },
         { "button_added", "null" },
+        // Negative amounts no rule makes: the balance feeds a logarithm, and the NaN it gives spreads to every save.
+        { "currency", """{"mantissa":-1.5,"exponent":7}""" },
+        { "totalCurrency", """{"mantissa":-1,"exponent":0}""" },
+        { "product", """{"mantissa":-2.5,"exponent":3}""" },
+        { "production_level", """{"mantissa":-1,"exponent":0}""" },
+        { "production_multiplier", """{"mantissa":-1,"exponent":0}""" },
+        { "cps_Upgrade_1_base_amount", """{"mantissa":-2,"exponent":-1}""" },
     };
 
     [Theory]
