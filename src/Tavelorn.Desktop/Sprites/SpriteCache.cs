@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Desktop;
 
@@ -13,6 +14,9 @@ public static class SpriteCache
 {
     /// <summary>The cache file's name inside the cache folder.</summary>
     public const string FileName = "sprites.bin";
+
+    /// <summary>The largest cache file read; the game's own is a few megabytes at the largest sprite size.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private const int FormatVersion = 1;
     private static readonly byte[] Magic = "TAVSPRT\n"u8.ToArray();
@@ -60,12 +64,17 @@ public static class SpriteCache
     public static FileContents ReadFile(string? folder, int bytesPerSprite = 0)
     {
         string? path = folder is null ? null : Path.Combine(folder, FileName);
-        if (path is null || !File.Exists(path)) return new(path, null, null);
+        if (path is null) return new(path, null, null);
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            // Never through a link, never waiting on a pipe, never more than a cache can hold: the next save replaces it.
+            if (PrivateFile.ReadBounded(path, MaxFileBytes) is not byte[] bytes) return new(path, null, null);
             if (!HashHolds(bytes)) return new(path, null, $"Sprite cache {path} is damaged; painting the sprites again.");
             return new(path, bytes, null) { Body = bytesPerSprite > 0 ? ParseBody(bytes, bytesPerSprite) : null };
+        }
+        catch (InvalidDataException)
+        {
+            return new(path, null, $"Sprite cache {path} is larger than any cache the game writes; painting the sprites again.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -174,11 +183,13 @@ public static class SpriteCache
     private static void Write(string path, byte[] bytes)
     {
         string folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
+        // The player's only, as the saves are, whatever the umask.
+        PrivateFile.CreateDirectory(folder);
+        PrivateFile.Tighten(folder);
         string temp = Path.Combine(folder, "." + FileName + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
-            File.WriteAllBytes(temp, bytes);
+            using (var stream = new FileStream(temp, PrivateFile.CreateNewOptions())) stream.Write(bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch

@@ -76,44 +76,17 @@ public sealed partial class SaveSystem
     // The first line of a file, or null when the file is missing or empty.
     private static string? ReadFirstLine(string path) => ReadSaveBytes(path) is byte[] bytes && bytes.Length > 0 ? FirstLine(bytes) : null;
 
-    /// <summary>
-    /// A save file's bytes, or null when there is none. Read without following a link and without waiting, from a
-    /// regular file only, and at most a line's length and its end: a file larger than that is no save, whatever
-    /// its size claims (a device linked at the name claims none and never ends).
-    /// </summary>
+    // A save file's bytes, or null when there is none: never through a link, never waiting on a pipe, and never more
+    // than a line's length and its end.
     private static byte[]? ReadSaveBytes(string path)
     {
-        FileStream stream;
         try
         {
-            stream = PrivateFile.Open(path, PrivateFileMode.Read, bufferSize: 0);
+            return PrivateFile.ReadBounded(path, MaxLineLength + 2);
         }
-        catch (FileNotFoundException)
+        catch (InvalidDataException e)
         {
-            return null;
-        }
-        catch (DirectoryNotFoundException)
-        {
-            return null;
-        }
-        using (stream)
-        {
-            const int Limit = MaxLineLength + 2;
-            var buffer = new byte[(int)Math.Min(Math.Max(stream.Length, 0) + 1, Limit + 1)];
-            int filled = 0;
-            while (true)
-            {
-                if (filled == buffer.Length)
-                {
-                    if (buffer.Length > Limit) throw new InvalidDataException("The save file is too large.");
-                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, Limit + 1));
-                }
-                int read = stream.Read(buffer, filled, buffer.Length - filled);
-                if (read == 0) break;
-                filled += read;
-            }
-            if (filled > Limit) throw new InvalidDataException("The save file is too large.");
-            return buffer.AsSpan(0, filled).ToArray();
+            throw new InvalidDataException("The save file is too large.", e);
         }
     }
 }

@@ -47,12 +47,14 @@ public sealed partial class SaveSystem
         {
             string keptName = $"{stem}.{kind}-{stamp}{(n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture))}.save";
             string kept = Path.Combine(folder, keptName);
-            if (File.Exists(kept)) continue;
+            if (Path.Exists(kept)) continue;
             try
             {
-                File.Move(path, kept, overwrite: false);
+                // A folder planted at the save's name moves aside whole, as a file would.
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, kept);
+                else File.Move(path, kept, overwrite: false);
             }
-            catch (IOException) when (File.Exists(kept))
+            catch (IOException) when (Path.Exists(kept))
             {
                 continue;
             }

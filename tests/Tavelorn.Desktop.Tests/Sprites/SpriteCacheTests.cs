@@ -28,6 +28,57 @@ public sealed class SpriteCacheTests : IDisposable
         return painted;
     }
 
+    public static TheoryData<string> NotACache => ["named pipe", "link to /dev/zero", "larger than any cache"];
+
+    // A pipe at the name held the start at "loading" for ever; /dev/zero or a huge file was read whole into memory.
+    [Theory]
+    [MemberData(nameof(NotACache))]
+    public void Something_that_is_no_cache_is_painted_over_without_waiting_or_reading_it_whole(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (what)
+        {
+            case "named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [CachePath])) mkfifo.WaitForExit();
+                break;
+            case "link to /dev/zero": File.CreateSymbolicLink(CachePath, "/dev/zero"); break;
+            default:
+                using (var big = new FileStream(CachePath, FileMode.CreateNew)) big.SetLength(SpriteCache.MaxFileBytes + 1L); // sparse
+                break;
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = Load();
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2L * SpriteCache.MaxFileBytes, "the file was read whole");
+        Assert.Equal(1, paints);
+        Assert.Single(notes);
+        Assert.True(File.Exists(CachePath) && new FileInfo(CachePath).LinkTarget is null && new FileInfo(CachePath).Length < SpriteCache.MaxFileBytes);
+        Assert.Equal(first[SpritePainter.Names[0]], Load()[SpritePainter.Names[0]]);
+        Assert.Equal(1, paints);
+    }
+
+    [Fact]
+    public void The_cache_folder_and_file_are_the_players_only_whatever_the_umask()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string nested = Path.Combine(folder, "made", "Tavelorn");
+        int old = Umask(0);
+        try
+        {
+            SpriteCache.Save(nested, Key, Paint(), notes.Add);
+        }
+        finally
+        {
+            Umask(old);
+        }
+        const UnixFileMode Folder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal(Folder, File.GetUnixFileMode(nested));
+        Assert.Equal(Folder, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(nested, SpriteCache.FileName)));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "umask")]
+    private static extern int Umask(int mask);
+
     [Fact]
     public void A_second_start_reads_the_sprites_the_first_one_painted()
     {

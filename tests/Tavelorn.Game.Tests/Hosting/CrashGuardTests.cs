@@ -71,11 +71,16 @@ public class CrashGuardTests
     public void A_save_that_fails_after_the_fault_is_reported_as_failed_not_as_saved()
     {
         using var g = new TestGame();
-        // A folder where the save file should be: the save cannot replace it, as on a full or read-only disk.
-        Directory.CreateDirectory(new SaveSystem(g.Services).MainFilePath);
-        var (code, errors) = RunUntilFault(g);
+        // A folder where the save file should be, made after the start (which sets one found there aside): the save
+        // cannot replace it, as on a full or read-only disk.
+        string main = new SaveSystem(g.Services).MainFilePath;
+        var (code, errors) = RunUntilFault(g, spoil: _ =>
+        {
+            File.Delete(main);
+            Directory.CreateDirectory(main);
+        });
         Assert.Equal(CrashGuard.ExitCode, code);
-        Assert.Contains("Saving after the error failed", errors);
+        Assert.True(errors.Contains("Saving after the error failed", StringComparison.Ordinal), errors);
         Assert.DoesNotContain("progress was saved", errors);
     }
 
