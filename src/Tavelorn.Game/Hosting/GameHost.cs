@@ -58,7 +58,7 @@ public static class GameHost
         {
             var (play, away) = FrameTime.Split(time.Steady, time.Calendar, time.Background, time.Fps);
             if (away > 0) session.ResumeAfter(away);
-            session.Play(play, FrameTime.MaxStep, script);
+            session.Play(play, FrameTime.StepFor(play, time.Fps), script);
         }
         if (!backend.ShowsFrames) return;
         // The view the next frame's pointer is tested against too, so a press hits only what was shown.
