@@ -33,6 +33,27 @@ internal static class InputReader
         input.WheelDelta = GetMouseWheelMove();
     }
 
+    // Keys taken from Raylib's queue before the first frame (see EscapeWhileLoading), given to that frame.
+    private static readonly Queue<int> Carried = new();
+
+    /// <summary>
+    /// Reads the keys that went down while the window was loading, before the first frame: true when Escape was one
+    /// of them (the player quit before the game had loaded), else the others are kept for the first frame.
+    /// </summary>
+    public static bool EscapeWhileLoading()
+    {
+        PollInputEvents();
+        bool escape = false;
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if ((KeyboardKey)code == KeyboardKey.Escape) escape = true;
+            Carried.Enqueue(code);
+        }
+        return escape;
+    }
+
+    private static int NextKeyPressed() => Carried.TryDequeue(out int code) ? code : GetKeyPressed();
+
     private static bool ReadKeys(InputState input)
     {
         // Raylib's queue keeps every key that went down, even one pressed and released between two frames
@@ -40,7 +61,7 @@ internal static class InputReader
         bool command = CommandHeld();
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || IsKeyReleased(KeyboardKey.LeftAlt) || IsKeyReleased(KeyboardKey.RightAlt);
         bool fullScreen = false;
-        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        for (int code = NextKeyPressed(); code != 0; code = NextKeyPressed())
         {
             var key = (KeyboardKey)code;
             if (IsCommand(key)) command = true;

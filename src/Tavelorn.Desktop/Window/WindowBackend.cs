@@ -68,7 +68,19 @@ internal sealed class WindowBackend : IHostBackend
         forward.Take(); // one left from before this game started is not for it
     }
 
-    public bool CloseRequested => WindowShouldClose();
+    // Asked before every frame. Before the first, the keys of the loading time are read too: an Escape among them is
+    // a quit before the game has loaded its save, which writes nothing (frames would load it and then save it).
+    public bool CloseRequested
+    {
+        get
+        {
+            if (loadingKeysRead) return WindowShouldClose();
+            loadingKeysRead = true;
+            return InputReader.EscapeWhileLoading() || WindowShouldClose();
+        }
+    }
+
+    private bool loadingKeysRead;
 
     public bool ShowsFrames => true;
 

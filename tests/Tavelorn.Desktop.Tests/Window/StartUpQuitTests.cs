@@ -56,6 +56,27 @@ public sealed class StartUpQuitTests(XServer x)
         }
     }
 
+    // Escape pressed while the title still said "loading" was dropped now and then, and a second press needed.
+    [WindowFact]
+    public void Escape_while_the_window_is_loading_quits_at_once_and_keeps_the_save()
+    {
+        string cache = Directory.CreateTempSubdirectory("tavelorn-cache-").FullName;
+        try
+        {
+            using var game = GameWindow.StartWithSave(x.Display, Played(), new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache });
+            byte[] before = File.ReadAllBytes(game.PathTo("tavelornIdleGame.save"));
+            Assert.True(game.WatchForTitle("^Tavelorn Idle — loading$", RunTimeout), "the window was never seen loading");
+            string id = Tools.Run("xdotool", ["search", "--name", "^Tavelorn Idle"], x.Display, TimeSpan.FromSeconds(10)).Split('\n')[0].Trim();
+            Tools.Run("xdotool", ["key", "--window", id, "Escape"], x.Display, TimeSpan.FromSeconds(10));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(before, File.ReadAllBytes(game.PathTo("tavelornIdleGame.save")));
+        }
+        finally
+        {
+            Directory.Delete(cache, recursive: true);
+        }
+    }
+
     // Raylib's font reader trusts the file: handed a cut-short font it read past the end and ended the game silently,
     // and a glyph table filled with 0xFF crashed it at every start.
     [WindowTheory]
