@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Persistence;
 
@@ -67,6 +68,8 @@ public sealed partial class SaveSystem
                 return false;
             }
             services.Log.Write($"Save {name} set aside as {keptName}: {why}");
+            int pruned = SetAsideCopies.Prune(folder, $"{stem}.{kind}-", ".save");
+            if (pruned > 0) services.Log.Write($"{pruned} older set-aside copies of {name} removed; the newest {SetAsideCopies.Kept} are kept");
             if (notify)
                 services.Notices.Post($"The save {name} could not be read ({why}). It is kept as {keptName} in {folder}; the game goes on from {goesOn}.");
             return true;
