@@ -33,16 +33,15 @@ internal static class InputReader
         input.WheelDelta = GetMouseWheelMove();
     }
 
-    // Keys taken from Raylib's queue before the first frame (see EscapeWhileLoading), given to that frame.
+    // Keys taken from Raylib's queue after the first frame (see KeysWhileLoading), given to the next one.
     private static readonly Queue<int> Carried = new();
 
     /// <summary>
-    /// Reads the keys that went down while the window was loading, before the first frame: true when Escape was one
-    /// of them (the player quit before the game had loaded), else the others are kept for the first frame.
+    /// Looks through the keys that went down while the window was loading (read by the first frame's drawing): true
+    /// when Escape was one of them. The keys stay for the next frame to read.
     /// </summary>
-    public static bool EscapeWhileLoading()
+    public static bool KeysWhileLoading()
     {
-        PollInputEvents();
         bool escape = false;
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
