@@ -58,7 +58,7 @@ public sealed class NegativeAmountTests
         Assert.False(File.Exists(g.Session.SaveSystem.BackupFilePath) && new FileInfo(g.Session.SaveSystem.BackupFilePath).Length > 0,
             "the backup was written with the spoiled record");
         Assert.False(g.Game.LastSaveSucceeded);
-        Assert.Single(g.Services.Notices.History, n => n.Contains("last good save is kept", StringComparison.Ordinal));
+        Assert.Single(Notices.DismissAll(g.Services.Notices), n => n.Contains("last good save is kept", StringComparison.Ordinal));
     }
 
     private static string EncodedLine(string json)

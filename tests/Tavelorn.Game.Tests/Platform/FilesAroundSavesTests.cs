@@ -164,7 +164,7 @@ public sealed class FilesAroundSavesTests : IDisposable
         var services = Services.ForDirectory(dir, DebugLog.InMemory(), new SeededRandom(1));
 
         Assert.Null(services.Preferences.GetString("OfflineTime"));
-        string notice = Assert.Single(services.Notices.History);
+        string notice = Assert.Single(Tavelorn.Game.Tests.TestSupport.Notices.DismissAll(services.Notices));
         Assert.Contains("Refused to follow a link", notice);
         Assert.Contains("not paid", notice);
         services.Preferences.SetString("k", "v");
