@@ -177,8 +177,8 @@ public class CrashGuardTests
                 saves.QueueSave(Records(500)); // the backup, written before the main file's last save
                 saves.WaitForWrites();
                 saves.SavePlayer(Records(500), final: true);
-                // A folder at the name it would be kept under: the move fails (the game's clock stands still).
-                Directory.CreateDirectory(Path.Combine(g.DataDirectory, "tavelornIdleGame.crashed-20260101-120000.save"));
+                // Every name it could be kept under is taken: the move fails (the game's clock stands still).
+                Tavelorn.Game.Tests.Persistence.SetAsideNames.TakeAll(g.DataDirectory, "tavelornIdleGame", "crashed", "20260101-120000");
                 break;
         }
 
@@ -186,7 +186,7 @@ public class CrashGuardTests
 
         Assert.Equal(CrashGuard.ExitCode, code);
         Assert.Contains(told, errors);
-        var kept = Directory.GetFiles(g.DataDirectory, "*.crashed-*.save");
+        var kept = Directory.GetFiles(g.DataDirectory, "*.crashed-*.save").Where(k => File.ReadAllText(k) != Tavelorn.Game.Tests.Persistence.SetAsideNames.Taken).ToArray();
         if (keptPattern is null) Assert.Empty(kept);
         else Assert.Equal(Path.GetFileName(Assert.Single(kept)), Path.GetFileName(Assert.Single(Directory.GetFiles(g.DataDirectory, keptPattern))));
         var next = new PlayerData();

@@ -122,9 +122,9 @@ public sealed class BackgroundSaveTests : IDisposable
         using var g = new TestGame();
         string main = g.Session.SaveSystem.MainFilePath;
         File.WriteAllText(main, "not a save\n");
-        // A folder at the name it would be kept under (the game's clock stands still): it can be neither read nor
+        // Every name it could be kept under is taken (the game's clock stands still): it can be neither read nor
         // moved aside, so no save may be written over it.
-        Directory.CreateDirectory(Path.Combine(g.DataDirectory, "tavelornIdleGame.unreadable-20260101-120000.save"));
+        SetAsideNames.TakeAll(g.DataDirectory, "tavelornIdleGame", "unreadable", "20260101-120000");
         g.Run(1);
         int noticesAfterLoad = g.Services.Notices.Count;
 
