@@ -14,7 +14,7 @@ public sealed class ObstacleStartTests
 {
     private static readonly string[] GameFiles =
         ["tavelornIdleGame.save", "tavelornIdleGameBackup.save", SaveSettings.FileName, Preferences.FileName, "analytics.jsonl",
-         DataDirectoryLock.FileName, "tavelorn.forward"];
+         DataDirectoryLock.FileName, "tavelorn.forward", "progress.jsonl"];
 
     public static TheoryData<string, string> Cases()
     {
