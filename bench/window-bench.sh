@@ -3,6 +3,10 @@
 # Linux release is published (native code), then runs the benchmark under its own Xvfb. Examples:
 #   bench/window-bench.sh cpu --rounds 3 --seconds 10
 #   bench/window-bench.sh startup --rounds 10
+#   bench/window-bench.sh first-start --rounds 10
+#   bench/window-bench.sh latency --rounds 4 --presses 40
+#   bench/window-bench.sh frame-rate --seconds 60 --busy 8
+#   bench/window-bench.sh memory --minutes 10
 # With TAVELORN_BENCH_JIT=1 the game's plain Release build is measured instead of the published one.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,4 +23,8 @@ if [ -z "${TAVELORN_BENCH_JIT:-}" ]; then
   dotnet publish src/Tavelorn.Desktop -c Release -r linux-x64 "${how[@]}" -v q -nologo -o "$out" >/dev/null
   export TAVELORN_BENCH_GAME="$PWD/$out/Tavelorn.Desktop"
 fi
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/Tavelorn.WindowBench/bin/Release/net10.0/Tavelorn.WindowBench.dll "$@"
+# The X server keeps its screen in a file there, which the latency measure reads back.
+screens=$(mktemp -d /tmp/tavelorn-windowbench-screen-XXXXXX)
+trap 'rm -rf "$screens"' EXIT
+export TAVELORN_BENCH_SCREEN="$screens/Xvfb_screen0"
+xvfb-run -a -s "-screen 0 1280x1024x24 -fbdir $screens" dotnet bench/Tavelorn.WindowBench/bin/Release/net10.0/Tavelorn.WindowBench.dll "$@"
