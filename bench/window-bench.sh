@@ -8,20 +8,22 @@
 #   bench/window-bench.sh frame-rate --seconds 60 --busy 8
 #   bench/window-bench.sh memory --minutes 10
 # With TAVELORN_BENCH_JIT=1 the game's plain Release build is measured instead of the published one.
+# TAVELORN_BENCH_OUT names the folder the game is published into (two runs at once need two).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 for p in src/Tavelorn.Desktop bench/Tavelorn.EmptyWindow tools/Tavelorn.Balance bench/Tavelorn.WindowBench; do
   dotnet build -c Release -v q -nologo "$p" >/dev/null
 done
 if [ -z "${TAVELORN_BENCH_JIT:-}" ]; then
-  out=bench/Tavelorn.WindowBench/bin/published-game
+  out=${TAVELORN_BENCH_OUT:-bench/Tavelorn.WindowBench/bin/published-game}
   # As the Linux release is: native code. TAVELORN_BENCH_R2R=1 publishes it as before that, on the runtime with its
   # ahead-of-time images (ReadyToRun), which the other systems' releases still are.
   how=()
   [ -n "${TAVELORN_BENCH_R2R:-}" ] && how=(-p:PublishAot=false -p:PublishReadyToRun=true --self-contained false)
   rm -rf "$out"
   dotnet publish src/Tavelorn.Desktop -c Release -r linux-x64 "${how[@]}" -v q -nologo -o "$out" >/dev/null
-  export TAVELORN_BENCH_GAME="$PWD/$out/Tavelorn.Desktop"
+  case "$out" in /*) ;; *) out="$PWD/$out" ;; esac
+  export TAVELORN_BENCH_GAME="$out/Tavelorn.Desktop"
 fi
 # The X server keeps its screen in a file there, which the latency measure reads back.
 screens=$(mktemp -d /tmp/tavelorn-windowbench-screen-XXXXXX)

@@ -46,7 +46,7 @@ internal sealed class WindowBackend : IHostBackend
     private Letterbox box;
     private bool background, minimised, repaint;
     private ulong shown;
-    private double lastDrawn = double.NegativeInfinity, drawCost;
+    private double lastDrawn = double.NegativeInfinity;
     private string? pendingShot;
 
     /// <summary>
@@ -76,6 +76,13 @@ internal sealed class WindowBackend : IHostBackend
 
     public HostFrame BeginFrame(GameSession session, int frame, bool pointerFree)
     {
+        // Wait for the frame's deadline first and read the input after it, as Raylib's own loop does: a press that
+        // came during the wait is stepped and drawn in this frame, not one frame later. The first frame starts at
+        // once and reads nothing: there is no input yet, and the window's new size from its placement is taken in by
+        // the second frame (the changed parts drawn straight into the window cannot follow a resize before the first
+        // frame).
+        pacer.WaitForFrame();
+        if (frame > 0) PollInputEvents();
         bool hidden = IsWindowMinimized(), unfocused = !IsWindowFocused() || hidden;
         if (unfocused != background)
         {
@@ -120,22 +127,12 @@ internal sealed class WindowBackend : IHostBackend
         bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
         bool draw = pendingShot is not null || frame < 2 || repaint ||
             (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
-        // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
-        // freshest; a frame to be drawn keeps back the time its drawing took last. The first frame is drawn at once:
-        // the player has been waiting for the window to show the game, and there is no input yet to wait for.
-        if (frame > 0) pacer.EndFrame(reserve: draw ? drawCost : 0);
         if (draw)
         {
-            double drawStart = pacer.Now;
             Draw(view, canvas, pendingShot);
             shown = signature;
             repaint = false;
             lastDrawn = pacer.Now;
-            drawCost = lastDrawn - drawStart;
-        }
-        else
-        {
-            PollInputEvents();
         }
         stats.Count(draw, pacer.Now);
         pendingShot = null;
@@ -172,6 +169,6 @@ internal sealed class WindowBackend : IHostBackend
         BeginDrawing();
         canvas.Draw(view); // covers the whole window
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
-        canvas.Present(); // ends the frame: EndDrawing, or only the changed parts put on the screen
+        canvas.Present(); // ends the frame: a swap, or only the changed parts put on the screen
     }
 }
