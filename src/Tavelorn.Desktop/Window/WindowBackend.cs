@@ -41,6 +41,7 @@ internal sealed class WindowBackend : IHostBackend
     private readonly BackgroundTitle title = new();
     private readonly FramePacer pacer = new() { Fps = ForegroundFps };
     private readonly FrameStats stats;
+    private readonly YoungCollection young;
     private readonly ForwardRequest forward;
     private double nextForwardLook;
     private Letterbox box;
@@ -62,6 +63,7 @@ internal sealed class WindowBackend : IHostBackend
         this.closed = closed;
         cursor = new PointerCursor(session.Scene.Services.Log);
         stats = new FrameStats(session.Scene.Services.Log);
+        young = new YoungCollection(session.Scene.Services.Log);
         box = layout.Follow(session.Scene);
         Screenshot = path => pendingShot = path;
         forward = new ForwardRequest(session.Scene.Services.DataDirectory);
@@ -143,6 +145,7 @@ internal sealed class WindowBackend : IHostBackend
             StartMarks.Mark("first frame");
         }
         fonts.EndFrame();
+        young.AfterFrame(pacer.Now);
     }
 
     public void Closing(GameSession session)
