@@ -117,6 +117,7 @@ internal sealed class WindowBackend : IHostBackend
 
     public void Present(GameSession session, FrameView view, int frame)
     {
+        if (frame == 0) StartMarks.Mark("first frame: stepped");
         cursor.Show(session.Scene.Events.PointerShape);
         if (frame > 0) title.Update(background, session.Controller.currencyText);
 
@@ -131,7 +132,7 @@ internal sealed class WindowBackend : IHostBackend
             (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
         if (draw)
         {
-            Draw(view, canvas, pendingShot);
+            Draw(view, canvas, pendingShot, first: frame == 0);
             shown = signature;
             repaint = false;
             lastDrawn = pacer.Now;
@@ -167,10 +168,11 @@ internal sealed class WindowBackend : IHostBackend
         repaint = true;
     }
 
-    private static void Draw(FrameView view, FrameCanvas canvas, string? screenshotPath)
+    private static void Draw(FrameView view, FrameCanvas canvas, string? screenshotPath, bool first = false)
     {
         BeginDrawing();
         canvas.Draw(view); // covers the whole window
+        if (first) StartMarks.Mark("first frame: drawn");
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
         canvas.Present(); // ends the frame: a swap, or only the changed parts put on the screen
     }

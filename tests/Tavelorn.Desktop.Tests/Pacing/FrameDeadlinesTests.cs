@@ -49,6 +49,17 @@ public sealed class FrameDeadlinesTests
     }
 
     [Fact]
+    public void Frames_a_few_behind_start_at_once_until_they_are_back_on_time()
+    {
+        // Frame 10 is held up for 60 ms (three and a half frames): the next ones start at once, each as the last
+        // ends, until one is on time again; every frame of the minute is still run.
+        var starts = Play(30, i => i == 10 ? 0.06 : 0.002, _ => 0);
+        Assert.Equal(starts[10] + 0.06, starts[11], 9);
+        Assert.Equal(starts[11] + 0.002, starts[12], 9);
+        for (int i = 15; i < 30; i++) Assert.Equal(starts[0] + i * Period, starts[i], 9);
+    }
+
+    [Fact]
     public void After_a_stall_the_frames_go_on_a_frame_apart_instead_of_catching_up()
     {
         // Frame 10 stalls for half a second (thirty frames): the frames after it are not run back to back.
