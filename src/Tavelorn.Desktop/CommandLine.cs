@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.Runtime.InteropServices;
 using Tavelorn.Game.Hosting;
 using Tavelorn.Game.Platform;
@@ -26,7 +27,7 @@ internal static class CommandLine
         public static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
         public static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
         public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
-        public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon (256 × 256) to this file and exit: a PNG, or a Windows icon for a name ending in .ico." };
+        public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon to this file and exit: a PNG (256 × 256), or a Windows icon (16 to 256) for a name ending in .ico, or a macOS icon (16 to 1024) for .icns." };
         public static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };
 
         /// <summary>What each option that takes a value needs, in the words of its messages.</summary>
@@ -66,6 +67,8 @@ internal static class CommandLine
             Parser.Headless, Parser.Frames, Parser.Dt, Parser.Seed, Parser.DataDir, Parser.DumpState, Parser.DumpUi,
             Parser.Script, Parser.Screenshot, Parser.DebugLog, Parser.WriteIcon,
         };
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         root.SetAction(result =>
         {
             if (result.GetValue(Parser.WriteIcon) is string iconPath)
@@ -155,16 +158,42 @@ internal static class CommandLine
         $"Tavelorn Idle {Version} — data folder: {dataDirectory}" + (created ? " (created it now)" : "");
 
     /// <summary>The game's version, without the build's commit suffix.</summary>
-    public static string Version
+    public static string Version => BuildVersion.Split('+')[0];
+
+    /// <summary>The commit the game was built from (its first 12 hex digits), or null for a build outside a git clone.</summary>
+    public static string? Commit
+    {
+        get
+        {
+            string[] parts = BuildVersion.Split('+');
+            return parts.Length < 2 || parts[1].Length == 0 ? null : parts[1][..Math.Min(12, parts[1].Length)];
+        }
+    }
+
+    /// <summary>What <c>--version</c> prints: the name, the version and the commit.</summary>
+    public static string VersionLine => "Tavelorn Idle " + Version + (Commit is string commit ? $" (commit {commit})" : " (commit unknown)");
+
+    // "1.0.0+<commit>": the version of Directory.Build.props and the commit the SDK reads from git at build time.
+    private static string BuildVersion
     {
         get
         {
             var assembly = typeof(CommandLine).Assembly;
             string? informational = System.Reflection.CustomAttributeExtensions
                 .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
-            string version = informational ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-            int plus = version.IndexOf('+', StringComparison.Ordinal);
-            return plus < 0 ? version : version[..plus];
+            return informational ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        }
+    }
+
+    // The parser's own --version prints the bare version string; a player's report needs the commit beside it.
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override bool ClearsParseErrors => true;
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(VersionLine);
+            return 0;
         }
     }
 

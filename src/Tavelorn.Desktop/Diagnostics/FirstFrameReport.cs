@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// For the start-up benchmark: with TAVELORN_REPORT_FIRST_FRAME set, prints "first-frame &lt;unix ms&gt;" once the first
+/// For the start-up benchmark: with TAVELORN_REPORT_FIRST_FRAME set (the window calls it then), prints "first-frame &lt;unix ms&gt;" once the first
 /// frame is on the screen, so a harness that noted when it started the game knows how long the start took.
 /// </summary>
 internal static class FirstFrameReport
@@ -12,7 +12,6 @@ internal static class FirstFrameReport
 
     public static void Shown()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))) return;
         Console.Out.WriteLine("first-frame " + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture));
         Console.Out.Flush();
     }

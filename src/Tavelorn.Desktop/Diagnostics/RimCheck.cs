@@ -14,12 +14,13 @@ namespace Tavelorn.Desktop;
 /// texts without rims must be the same both ways everywhere. At exit it prints what it found.
 /// <c>TAVELORN_RIM_DUMP=PREFIX</c> also writes the first two pictures of the frame with the most rims from the atlas
 /// (PREFIX-atlas.png, PREFIX-copies.png) and the part where the rims lie, four times as large (PREFIX-zoom-*.png).
+/// It runs inside <see cref="RimCheckingPresenter"/>.
 /// </summary>
 internal sealed unsafe class RimCheck
 {
     private static readonly Color Background = UiRenderer.ToColor(Palette.WindowBars, 1f);
 
-    private readonly RenderTexture2D[] targets = new RenderTexture2D[5];
+    private RenderTexture2D[] targets = new RenderTexture2D[5];
     private readonly string? dump;
     private int frames, fadingFrames, rimsMost, atlasRims, fadingRims;
     private long differText, largestText;
@@ -27,17 +28,8 @@ internal sealed unsafe class RimCheck
     private readonly long[] levels = new long[4]; // rim pixels differing by 1, 2, 3, more
     private long lighter, darker; // rim pixels where the atlas's sum of channels is above or below the copies'
 
-    private RimCheck(string? dump)
-    {
-        this.dump = dump;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Console.Error.WriteLine(Summary());
-    }
-
-    /// <summary>The check, when the environment asks for it.</summary>
-    public static RimCheck? FromEnvironment() =>
-        Environment.GetEnvironmentVariable("TAVELORN_RIM")?.Trim().ToLowerInvariant() == "check"
-            ? new RimCheck(Environment.GetEnvironmentVariable("TAVELORN_RIM_DUMP"))
-            : null;
+    /// <summary>A check that writes its pictures with the prefix <paramref name="dump"/> (null: none).</summary>
+    public RimCheck(string? dump) => this.dump = dump;
 
     /// <summary>Draws <paramref name="view"/> the three ways and compares them.</summary>
     public void Compare(FrameView view, UiRenderer renderer)
@@ -184,10 +176,19 @@ internal sealed unsafe class RimCheck
         }
     }
 
-    private string Summary() => string.Create(CultureInfo.InvariantCulture,
+    /// <summary>What the check found, in one line.</summary>
+    public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"tavelorn: rim check: {frames} frames, {atlasRims} rims from the atlas ({fadingRims} fading, in {fadingFrames} frames), " +
         $"{rimPixels} rim pixels, {differRim} differed by at most {largestRim} " +
         $"(by 1: {levels[0]}, 2: {levels[1]}, 3: {levels[2]}, more: {levels[3]}; lighter {lighter}, darker {darker}), " +
         $"{differOutside} other pixels differed by at most {largestOutside}; " +
         $"without rims, {differText} pixels of the texts from the atlas differed by at most {largestText}");
+
+    /// <summary>Lets go of the textures (before the window closes).</summary>
+    public void Release()
+    {
+        foreach (var t in targets)
+            if (t.Id != 0) UnloadRenderTexture(t);
+        targets = new RenderTexture2D[5];
+    }
 }

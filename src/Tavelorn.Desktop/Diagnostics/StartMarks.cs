@@ -11,8 +11,10 @@ internal static class StartMarks
 {
     public const string Variable = "TAVELORN_START_MARKS";
 
-    private static readonly DateTime? Started = string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable))
-        ? null : Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private static DateTime? Started;
+
+    /// <summary>Turns the marks on (the settings say so); they count from the process's start.</summary>
+    public static void Enable() => Started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
     public static void Mark(string what)
     {

@@ -26,13 +26,34 @@ internal readonly struct DrawTarget
     }
 
     /// <summary>
+    /// Sends drawing into the window's back buffer of <paramref name="width"/> × <paramref name="height"/>, rows top
+    /// first as Raylib sets it up. Raylib leaves its note of the framebuffer's size at the window's first size until a
+    /// texture mode ends, so a presenter that draws only into the window sets it for every frame: what is drawn
+    /// elsewhere on the way (a rim atlas slot) comes back to a viewport of the window's true size.
+    /// </summary>
+    public static void Window(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        RlglFramebuffer.SetSize(width, height);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
     /// Sends drawing into <paramref name="texture"/>, its rows top first as in the frame texture (so glyphs meet the
-    /// pixel grid as they do there), with no scissor.
+    /// pixel grid as they do there), with no scissor and no culling (the flipped rows turn the triangles' winding round;
+    /// the presenters draw a frame with culling off and turn it on again when the frame is drawn).
     /// </summary>
     public static void Into(RenderTexture2D texture)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(texture.Id);
+        RlglFramebuffer.SetSize(texture.Texture.Width, texture.Texture.Height);
         Rlgl.Viewport(0, 0, texture.Texture.Width, texture.Texture.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
@@ -40,6 +61,7 @@ internal readonly struct DrawTarget
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableScissorTest();
+        Rlgl.DisableBackfaceCulling();
     }
 
     /// <summary>Draws what is waiting and sends drawing back where it went, with <paramref name="scissor"/> (null: none).</summary>
@@ -48,6 +70,7 @@ internal readonly struct DrawTarget
         Rlgl.DrawRenderBatchActive();
         if (framebuffer == 0) Rlgl.DisableFramebuffer();
         else Rlgl.EnableFramebuffer(framebuffer);
+        RlglFramebuffer.SetSize(width, height);
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);

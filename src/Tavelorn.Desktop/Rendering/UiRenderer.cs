@@ -14,7 +14,7 @@ namespace Tavelorn.Desktop;
 /// rounded rectangles, bars or sprites, labels and text fields, each cut to its clip.
 /// It reads only the view and the UI model, never the game's rules.
 /// </summary>
-internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners)
+internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners, RimPath rims)
 {
     private static readonly Colour FieldText = Palette.Text;
     private static readonly Colour FieldPlaceholder = Palette.TextMuted;
@@ -24,16 +24,12 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
     private readonly RimAtlas rimAtlas = new();
-    private readonly RimCheck? rimCheck = RimCheck.FromEnvironment();
     private float baseScale = 1f;
 
-    /// <summary>How text rims are drawn (from <c>TAVELORN_RIM</c>: "copies" for the eight copies, else from the atlas).</summary>
-    internal RimPath Rims { get; set; } = Environment.GetEnvironmentVariable("TAVELORN_RIM")?.Trim().ToLowerInvariant() == "copies" ? RimPath.Copies : RimPath.Atlas;
+    /// <summary>How text rims are drawn: from the atlas or as eight copies (the settings), or as the rim check asks.</summary>
+    internal RimPath Rims { get; set; } = rims;
 
-    /// <summary>Whether the text of a rim drawn from the atlas comes from the atlas too (else glyph by glyph).</summary>
-    internal bool TextFromAtlas { get; set; } = true;
-
-    /// <summary>Rims drawn from the atlas so far, and how many of them while fading (alpha below 1).</summary>
+    /// <summary>Rims drawn from the atlas so far, and how many of them while fading (alpha below 1), for the rim check.</summary>
     internal (int All, int Fading) AtlasRims { get; set; }
 
     /// <summary>Draws every entry of <paramref name="view"/>.</summary>
@@ -41,7 +37,6 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     {
         var screen = new PixelRect(0, 0, view.Port.Width, view.Port.Height);
         Draw(view, screen);
-        rimCheck?.Compare(view, this);
     }
 
     /// <summary>
@@ -172,7 +167,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
                 if (m == 1f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
                 bool cached = label.Outline is { } rim && DrawRim(span.Utf8, span.PixelSize, m, at, RimColour(rim, alpha), k);
                 if (Rims == RimPath.Mask) continue;
-                if (cached && TextFromAtlas) rimAtlas.DrawText(at, colour);
+                if (cached) rimAtlas.DrawText(at, colour);
                 else DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
             }
             top += line.Height * m;
@@ -281,23 +276,4 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         public string? Text;
         public float FontSize, Scale, Width;
     }
-}
-
-/// <summary>How <see cref="UiRenderer"/> draws the rims of outlined text.</summary>
-internal enum RimPath
-{
-    /// <summary>In one quad from the rim atlas where it can, else as <see cref="Copies"/>.</summary>
-    Atlas,
-
-    /// <summary>The text eight times, a little off in each direction.</summary>
-    Copies,
-
-    /// <summary>Not at all.</summary>
-    None,
-
-    /// <summary>Only the rims, opaque white, as <see cref="Atlas"/> draws them: every pixel a rim touches comes out lit.</summary>
-    Mask,
-
-    /// <summary>As <see cref="Atlas"/>, with the rims left out (the texts still from the atlas where it holds them).</summary>
-    Hidden,
 }

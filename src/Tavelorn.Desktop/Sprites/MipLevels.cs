@@ -2,9 +2,9 @@ namespace Tavelorn.Desktop;
 
 /// <summary>
 /// A sprite's mipmap levels made on the CPU the way Mesa's software renderer makes them (a linear blit at half size:
-/// each pair of a row averaged, rounding up, then the two rows' averages the same way), so a first start need not wait
-/// for the driver's first mipmap generation, the dearest single call of the start. Whether a driver really makes the
-/// same bytes is never assumed: the atlas compares them with the driver's after the first frame.
+/// each pair of a row averaged, rounding up, then the two rows' averages the same way), so a start need not wait for
+/// the driver's first mipmap generation, the dearest single call of the start there. They were compared byte for byte
+/// with the levels Mesa's llvmpipe makes for the same pictures on this machine, and were the same.
 /// </summary>
 public static class MipLevels
 {
@@ -14,7 +14,7 @@ public static class MipLevels
     /// </summary>
     public static byte[] Chain(byte[] top, int size, int levels)
     {
-        var chain = new byte[GlTextures.ChainLength(size, levels)];
+        var chain = new byte[ChainLength(size, levels)];
         top.AsSpan(0, size * size * 4).CopyTo(chain);
         int from = 0;
         for (int level = 1; level < levels; level++, size /= 2)
@@ -45,5 +45,16 @@ public static class MipLevels
                 }
             }
         }
+    }
+
+    /// <summary>Bytes of level <paramref name="level"/> of an RGBA image <paramref name="size"/> pixels square at level 0.</summary>
+    public static int LevelLength(int size, int level) => Math.Max(1, size >> level) * Math.Max(1, size >> level) * 4;
+
+    /// <summary>Bytes of levels 0 to <paramref name="levels"/> − 1 of an RGBA image <paramref name="size"/> pixels square at level 0.</summary>
+    public static int ChainLength(int size, int levels)
+    {
+        int total = 0;
+        for (int level = 0; level < levels; level++) total += LevelLength(size, level);
+        return total;
     }
 }

@@ -42,9 +42,6 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
         if (path is null) Console.Error.WriteLine("tavelorn: no TrueType font found (set TAVELORN_FONT to a .ttf file); using Raylib's built-in font.");
     }
 
-    /// <summary>Whether a real TrueType font is in use.</summary>
-    public bool HasTrueType => path is not null;
-
     /// <summary>The font rasterised at <paramref name="pixelSize"/> (rounded and kept within sane bounds).</summary>
     public Font Get(int pixelSize)
     {

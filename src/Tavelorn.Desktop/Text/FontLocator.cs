@@ -25,10 +25,11 @@ public static class FontLocator
     ];
 
     /// <summary>
-    /// The font file to load, or null when none was found. A file named by TAVELORN_FONT that is missing or damaged
-    /// is said in one line on the console, and the font found otherwise is used.
+    /// The font file to load, or null when none was found. A file named by TAVELORN_FONT (<paramref name="overridePath"/>,
+    /// as the settings read it) that is missing or damaged is said in one line on the console, and the font found
+    /// otherwise is used.
     /// </summary>
-    public static string? Find() => Find(Environment.GetEnvironmentVariable(OverrideVariable), AskFontconfig, File.Exists, TrueTypeCheck.Problem, Console.Error.WriteLine);
+    public static string? Find(string? overridePath) => Find(overridePath, AskFontconfig, File.Exists, TrueTypeCheck.Problem, Console.Error.WriteLine);
 
     /// <summary>
     /// The search with its sources given, for tests: <paramref name="problem"/> says what is wrong with a font file

@@ -8,15 +8,17 @@ namespace Tavelorn.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>What to do on a machine without a display.</summary>
-    public const string Advice = "Run it under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet run --project src/Tavelorn.Desktop, " +
-        "or play without a window with --headless --frames N.";
+    /// <summary>What a player can do on a machine without a display.</summary>
+    public const string Advice = "Start the game from your desktop, or play without a window with --headless --frames N.";
+
+    /// <summary>
+    /// What to do on a Wayland desktop without X: the bundled window library speaks only X11 (and under Wayland
+    /// reaches it through XWayland, which sets DISPLAY).
+    /// </summary>
+    public const string WaylandAdvice = "Turn on XWayland in your desktop's settings, or log in to an X11 session.";
 
     /// <summary>The display a check of this process has reached already (the command line asks, then the window).</summary>
     private static string? reached;
-
-    /// <summary>The check's connection to <see cref="reached"/>, held until the window has its own (see <see cref="Release"/>).</summary>
-    private static nint held;
 
     /// <summary>One line saying why no window can open here and what to do, or null when one can (or this cannot tell).</summary>
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable, CanOpenXOnce);
@@ -28,23 +30,12 @@ public static class DisplayCheck
         string? x = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(x))
         {
-            // A Wayland session without X is left to the window library to try.
-            if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY"))) return null;
+            // Without X the window library has nothing to open its window on and crashes the process.
+            if (!string.IsNullOrWhiteSpace(environment("WAYLAND_DISPLAY")))
+                return "tavelorn: the game's window needs X11, and this Wayland desktop has no X display (DISPLAY is not set). " + WaylandAdvice;
             return "tavelorn: there is no display to open the window on (DISPLAY is not set). " + Advice;
         }
         return canOpenX(x) == false ? $"tavelorn: cannot reach the X display {x} (no X server there, or not allowed). " + Advice : null;
-    }
-
-    /// <summary>
-    /// Closes the check's connection; called once the window is open (or could not be). An X server resets itself
-    /// when its last client leaves: where the check is the only client, as under Xvfb, closing it before the window
-    /// connects made the window's own connection wait out that reset, ≈ 30–50 ms of InitWindow.
-    /// </summary>
-    public static void Release()
-    {
-        if (held == 0) return;
-        XCloseDisplay(held);
-        held = 0;
     }
 
     // A display reached once is not opened again: a second connection made straight after the first took ≈ 35 ms
@@ -64,8 +55,9 @@ public static class DisplayCheck
         {
             nint connection = XOpenDisplay(display);
             if (connection == 0) return false;
-            if (held == 0) held = connection;
-            else XCloseDisplay(connection);
+            // Closed at once: a desktop's window manager keeps the server up, so the window's own connection meets no
+            // server reset (the window benchmark holds a connection of its own to its Xvfb for the same reason).
+            XCloseDisplay(connection);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -16,15 +16,15 @@ internal static class NoticeWindow
 
     /// <summary>
     /// Shows <paramref name="headline"/> and up to two lines of <paramref name="detail"/> until OK, Enter, Escape, the
-    /// close button or <paramref name="stop"/> (the system ending the program).
+    /// close button or <paramref name="stop"/> (the system ending the program), in the font of <paramref name="fontFile"/>
+    /// (the settings' TAVELORN_FONT) or the one found on the machine.
     /// </summary>
-    public static void Show(string title, string headline, string[] detail, CancellationToken stop)
+    public static void Show(string title, string headline, string[] detail, CancellationToken stop, string? fontFile = null)
     {
         if (DisplayCheck.Problem() is not null) return; // no window can open; the console has the message
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.VSyncHint);
         InitWindow(Width, Height, title);
-        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(headline + " " + string.Join(" ", detail));
@@ -32,7 +32,7 @@ internal static class NoticeWindow
         }
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(30);
-        var fonts = new FontCache(FontLocator.Find());
+        var fonts = new FontCache(FontLocator.Find(fontFile));
         var ok = new Rectangle(Width - 120, Height - 58, 100, 40);
         while (!WindowShouldClose() && !stop.IsCancellationRequested)
         {

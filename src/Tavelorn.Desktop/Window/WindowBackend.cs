@@ -32,10 +32,11 @@ internal sealed class WindowBackend : IHostBackend
     /// <summary>How often the window looks for another start's request to come to the front (<see cref="ForwardRequest"/>).</summary>
     private const double ForwardLookSeconds = 0.5;
 
-    private readonly FrameCanvas canvas;
+    private readonly IFramePresenter presenter;
     private readonly FontCache fonts;
     private readonly WindowLayout layout;
     private readonly string? screenshotAtExit;
+    private readonly bool reportFirstFrame;
     private readonly Action closed;
     private readonly PointerCursor cursor;
     private readonly BackgroundTitle title = new();
@@ -46,17 +47,21 @@ internal sealed class WindowBackend : IHostBackend
     private double nextForwardLook;
     private Letterbox box;
     private bool background, minimised, repaint;
+    private System.Numerics.Vector2 placedAt;
     private ulong shown;
     private double lastDrawn = double.NegativeInfinity;
     private string? pendingShot;
 
     /// <summary>
-    /// A backend for <paramref name="session"/> in the open window; <paramref name="closed"/> runs after the closing
-    /// save (the window remembers its place and closes).
+    /// A backend for <paramref name="session"/> in the open window, its frames put on the screen by
+    /// <paramref name="presenter"/>; <paramref name="closed"/> runs after the closing save (the window remembers its
+    /// place and closes). <paramref name="reportFirstFrame"/>: the moment of the first frame is printed.
     /// </summary>
-    public WindowBackend(GameSession session, FrameCanvas canvas, FontCache fonts, WindowLayout layout, string? screenshotAtExit, Action closed)
+    public WindowBackend(GameSession session, IFramePresenter presenter, FontCache fonts, WindowLayout layout, string? screenshotAtExit,
+        bool reportFirstFrame, Action closed)
     {
-        this.canvas = canvas;
+        this.presenter = presenter;
+        this.reportFirstFrame = reportFirstFrame;
         this.fonts = fonts;
         this.layout = layout;
         this.screenshotAtExit = screenshotAtExit;
@@ -103,6 +108,11 @@ internal sealed class WindowBackend : IHostBackend
         {
             nextForwardLook = pacer.Now + ForwardLookSeconds;
             if (forward.Take()) ComeForward();
+            // A move (to another monitor, perhaps) repaints the whole frame too; asked twice a second, as asking the
+            // window's place is a round trip to the X server.
+            var at = GetWindowPosition();
+            repaint |= at != placedAt;
+            placedAt = at;
         }
 
         var scene = session.Scene;
@@ -129,10 +139,10 @@ internal sealed class WindowBackend : IHostBackend
         double sinceDrawn = pacer.Now - lastDrawn;
         bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
         bool draw = pendingShot is not null || frame < 2 || repaint ||
-            (!minimised && (changed || (!background && sinceDrawn >= RefreshSeconds)));
+            (!minimised && (changed || presenter.Settling || (!background && sinceDrawn >= RefreshSeconds)));
         if (draw)
         {
-            Draw(view, canvas, pendingShot, first: frame == 0);
+            Draw(view, presenter, pendingShot, whole: repaint, first: frame == 0);
             shown = signature;
             repaint = false;
             lastDrawn = pacer.Now;
@@ -142,7 +152,7 @@ internal sealed class WindowBackend : IHostBackend
         if (frame == 0)
         {
             SetWindowTitle(WindowHost.Title);
-            FirstFrameReport.Shown();
+            if (reportFirstFrame) FirstFrameReport.Shown();
             StartMarks.Mark("first frame");
         }
         fonts.EndFrame();
@@ -155,7 +165,7 @@ internal sealed class WindowBackend : IHostBackend
         var scene = session.Scene;
         var (port, at) = ViewOf(session);
         scene.View.Capture(scene, port, at);
-        Draw(scene.View, canvas, screenshotAtExit);
+        Draw(scene.View, presenter, screenshotAtExit, whole: false);
     }
 
     public void Closed(GameSession session) => closed();
@@ -168,12 +178,12 @@ internal sealed class WindowBackend : IHostBackend
         repaint = true;
     }
 
-    private static void Draw(FrameView view, FrameCanvas canvas, string? screenshotPath, bool first = false)
+    private static void Draw(FrameView view, IFramePresenter presenter, string? screenshotPath, bool whole, bool first = false)
     {
         BeginDrawing();
-        canvas.Draw(view); // covers the whole window
+        presenter.Draw(view, whole); // the back buffer holds the whole frame then
         if (first) StartMarks.Mark("first frame: drawn");
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
-        canvas.Present(); // ends the frame: a swap, or only the changed parts put on the screen
+        presenter.Show(); // ends the frame: a swap, or only the changed parts put on the screen
     }
 }

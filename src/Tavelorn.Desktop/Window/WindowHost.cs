@@ -8,7 +8,7 @@ using static Raylib_cs.Raylib;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// Runs the game in its window: opens it, makes the fonts, sprites and canvas, builds the game and plays it through
+/// Runs the game in its window: opens it, makes the fonts, sprites and presenter, builds the game and plays it through
 /// <see cref="GameHost"/> on a <see cref="WindowBackend"/>; closes it all after the closing save.
 /// </summary>
 internal static class WindowHost
@@ -19,6 +19,13 @@ internal static class WindowHost
     /// <summary>The title while fonts, sprites and the scene are being made.</summary>
     public const string LoadingTitle = "Tavelorn Idle — loading";
 
+    /// <summary>
+    /// The window's class (WM_CLASS) on Linux, by which a task bar matches the window to its menu entry
+    /// (StartupWMClass). The window library takes it from the title the window is made with, so the window is made
+    /// with this as its title and given the loading title at once.
+    /// </summary>
+    public const string WindowClass = "TavelornIdle";
+
     /// <summary>Exit code when no window can be opened (no display).</summary>
     public const int NoDisplay = 1;
 
@@ -27,7 +34,7 @@ internal static class WindowHost
     private static readonly Color Bars = UiRenderer.ToColor(Palette.WindowBars, 1f);
 
     /// <summary>Opens the window and plays until Escape, the close button or <see cref="RunOptions.Frames"/>; returns the exit code.</summary>
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, DesktopSettings settings)
     {
         StartMarks.Mark("run");
         if (DisplayCheck.Problem() is string noDisplay)
@@ -35,20 +42,20 @@ internal static class WindowHost
             Console.Error.WriteLine(noDisplay);
             return NoDisplay;
         }
-        RasteriserThreads.Apply(); // before any other thread of the game could read the environment
+        RasteriserThreads.Apply(settings.RasteriserThreads); // before any other thread of the game could read the environment
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
-        // finding the font (a fontconfig process), reading the sprite cache, the services and the game built on them,
+        // finding the font (a fontconfig process), painting the sprites, the services and the game built on them,
         // and the icon's pixels. The window thread keeps everything OpenGL touches.
-        var fontPath = Task.Run(FontLocator.Find);
-        var spriteCache = SpriteAtlas.StartReadingCache();
+        var fontPath = Task.Run(() => FontLocator.Find(settings.FontFile));
+        var painting = SpriteAtlas.StartPainting();
         var lateSound = new LateSound();
         var game = Task.Run(() => StartGame(options, lateSound));
         var icon = Task.Run(WindowIcon.Paint);
         StartMarks.Mark("before InitWindow");
-        InitWindow(DesignWidth, DesignHeight, LoadingTitle);
-        DisplayCheck.Release(); // the window has its own connection now
+        InitWindow(DesignWidth, DesignHeight, OperatingSystem.IsLinux() ? WindowClass : LoadingTitle);
+        if (OperatingSystem.IsLinux()) SetWindowTitle(LoadingTitle);
         StartMarks.Mark("after InitWindow");
         if (!IsWindowReady())
         {
@@ -76,7 +83,7 @@ internal static class WindowHost
         FontCache? fonts = null;
         SpriteAtlas? sprites = null;
         RoundedRectTextures? corners = null;
-        FrameCanvas? canvas = null;
+        IFramePresenter? presenter = null;
         try
         {
             // The small print is the smallest text of the scene (a test keeps it so), which sets the smallest window.
@@ -88,24 +95,24 @@ internal static class WindowHost
             // on the thread pool while the sprites and the canvas are made here.
             fonts.Rasterise(textSizes, layout.Follow(session.Scene).Scale);
             StartMarks.Mark("fonts");
-            sprites = new SpriteAtlas(services.Log, spriteCache);
+            var profile = RendererProfile.Probe();
+            sprites = new SpriteAtlas(services.Log, painting, profile);
             StartMarks.Mark("sprites");
             corners = new RoundedRectTextures();
-            canvas = new FrameCanvas(new UiRenderer(fonts, sprites, corners), Bars);
-            StartMarks.Mark("corners+canvas");
-            var backend = new WindowBackend(session, canvas, fonts, layout, options.ScreenshotPath, closed: () =>
+            presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, settings.Rims), Bars);
+            services.Log.Write(profile.Describe(presenter.Name));
+            StartMarks.Mark("corners+presenter");
+            var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
-                sprites?.CheckLevels(); // once the game is over, so the driver's slow first mipmaps hold up no frame
                 fonts?.Dispose();
                 sprites?.Dispose();
                 corners?.Dispose();
-                canvas?.Dispose();
-                if (canvas?.Mode == RedrawMode.Check) Console.Error.WriteLine($"tavelorn: redraw check: {canvas.CheckResult.Checked} frames drawn in part, {canvas.CheckResult.Differed} differed from a full redraw");
+                presenter?.Dispose();
                 fonts = null;
                 sprites = null;
                 corners = null;
-                canvas = null;
+                presenter = null;
                 CloseWindow();
             });
             StartMarks.Mark("backend");
@@ -117,7 +124,7 @@ internal static class WindowHost
             sprites?.Dispose();
             corners?.Dispose();
             sound.GetAwaiter().GetResult()?.Dispose();
-            canvas?.Dispose();
+            presenter?.Dispose();
             if (IsWindowReady()) CloseWindow();
             Close(services);
         }

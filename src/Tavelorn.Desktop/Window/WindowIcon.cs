@@ -8,30 +8,43 @@ internal static class WindowIcon
     private const int Size = 64;
 
     /// <summary>
-    /// Writes the icon, <paramref name="size"/> pixels square, as a PNG, or as a Windows icon when
-    /// <paramref name="path"/> ends in ".ico" (the release's desktop and executable icons); returns whether it was written.
+    /// Writes the icon as a PNG 256 pixels square, as a Windows icon when <paramref name="path"/> ends in ".ico", or as
+    /// a macOS icon for ".icns" (the release's desktop, executable and app icons), each size painted on its own so the
+    /// small ones stay sharp; returns whether it was written.
     /// </summary>
-    public static bool Write(string path, int size = 256)
+    public static bool Write(string path)
     {
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        bool ico = path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase);
-        string png = ico ? path + ".png" : path;
-        var image = ImageFactory.FromPixels(SpritePainter.Paint(SpritePainter.Coin, size), size, size);
         try
         {
-            if (!ExportImage(image, png)) return false;
-            if (!ico) return true;
-            File.WriteAllBytes(path, IconFile.FromPng(File.ReadAllBytes(png), size));
+            if (path.EndsWith(".ico", StringComparison.OrdinalIgnoreCase))
+                File.WriteAllBytes(path, IconFile.FromPngs([.. IconFile.Sizes.Select(size => (PaintPng(path, size), size))]));
+            else if (path.EndsWith(".icns", StringComparison.OrdinalIgnoreCase))
+                File.WriteAllBytes(path, AppleIconFile.FromPngs([.. AppleIconFile.Images.Select(i => (i.Type, PaintPng(path, i.Size)))]));
+            else
+                File.WriteAllBytes(path, PaintPng(path, 256));
             return true;
         }
         catch (IOException)
         {
             return false;
         }
+    }
+
+    // Raylib writes PNGs only to files: one beside the icon, read back and removed.
+    private static byte[] PaintPng(string beside, int size)
+    {
+        string png = beside + "." + size.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        var image = ImageFactory.FromPixels(SpritePainter.Paint(SpritePainter.Coin, size), size, size);
+        try
+        {
+            if (!ExportImage(image, png)) throw new IOException("the PNG could not be written");
+            return File.ReadAllBytes(png);
+        }
         finally
         {
             UnloadImage(image);
-            if (ico) File.Delete(png);
+            File.Delete(png);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tavelorn.Game.Core;
@@ -15,17 +14,6 @@ public sealed partial class SaveSystem
 {
     // Rounds enough for the runtime to count the methods as hot and compile them fully, in the background too.
     private const int WarmUpRounds = 40;
-
-    // What an autosave runs on the frame thread, compiled before its first use: the controller's
-    // two steps, and every method of the save's own types (a property setter or a small helper left out costs the
-    // first save about 0.1 ms each to compile, so they are not picked one by one).
-    private static readonly (Type Type, string Name)[] FrameThreadPath =
-    [
-        (typeof(GameController), nameof(GameController.Autosave)), (typeof(GameController), "ReportFinishedSaves"),
-        (typeof(PlayerData), nameof(PlayerData.Snapshot)),
-    ];
-
-    private static readonly Type[] SaveTypes = [typeof(SaveSystem), typeof(SaveWriter), typeof(SaveWriter.Job), typeof(SaveCipher)];
 
     /// <summary>The warm-up begun by <see cref="StartWarmUp"/>; done at once when none was.</summary>
     public Task WarmUp { get; private set; } = Task.CompletedTask;
@@ -61,19 +49,34 @@ public sealed partial class SaveSystem
         });
     }
 
-    // Only for a JIT: code compiled ahead of time (the Linux release) has nothing left to compile, and a method the
-    // trimming compiler left out of reach of reflection is simply not found here.
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Compiles ahead what is found; finding less only costs a first call its compiling.")]
+    // Only for a JIT: code compiled ahead of time (the Linux release) has nothing left to compile. What an autosave
+    // runs on the frame thread, compiled before its first use: the controller's two steps, and every method of the
+    // save's own types (a property setter or a small helper left out costs the first save about 0.1 ms each to
+    // compile, so they are not picked one by one). Each type is named where its methods are asked for, so trimming
+    // sees which methods to keep and a trimmed release keeps the warm-up.
     private static void CompileFrameThreadPath()
     {
         const BindingFlags Any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
         const BindingFlags Own = Any | BindingFlags.DeclaredOnly;
-        foreach (var (type, name) in FrameThreadPath)
-            foreach (var method in type.GetMethods(Any))
-                if (method.Name == name) Prepare(method);
-        foreach (var type in SaveTypes)
-            foreach (var method in type.GetMethods(Own)) Prepare(method);
+        PrepareNamed(typeof(GameController).GetMethods(Any), nameof(GameController.Autosave), "ReportFinishedSaves");
+        PrepareNamed(typeof(PlayerData).GetMethods(Any), nameof(PlayerData.Snapshot));
+        PrepareAll(typeof(SaveSystem).GetMethods(Own));
+        PrepareAll(typeof(SaveWriter).GetMethods(Own));
+        PrepareAll(typeof(SaveWriter.Job).GetMethods(Own));
+        PrepareAll(typeof(SaveCipher).GetMethods(Own));
         Prepare(typeof(Services).GetProperty(nameof(Services.Clock))!.GetMethod!);
+    }
+
+    private static void PrepareNamed(MethodInfo[] methods, params ReadOnlySpan<string> names)
+    {
+        foreach (var method in methods)
+            foreach (string name in names)
+                if (method.Name == name) Prepare(method);
+    }
+
+    private static void PrepareAll(MethodInfo[] methods)
+    {
+        foreach (var method in methods) Prepare(method);
     }
 
     private static void Prepare(MethodInfo method)

@@ -22,14 +22,9 @@ internal sealed class AnalyticsFile(string path)
     // Made with the class rather than at the first event, which queues the writer from the frame thread.
     private static readonly Action<AnalyticsFile> DrainWork = static self => self.Drain();
 
-    // The writer stays awake a moment after its queue runs dry. A game sends its first events in its first seconds,
-    // and an awake writer takes them with a wake-up, where a new hand-off to the thread pool cost the sending (frame)
-    // thread a few hundred microseconds the first time.
-    private static readonly TimeSpan StayAwake = TimeSpan.FromSeconds(2);
-
     private readonly object gate = new();
     private readonly Queue<AnalyticsEvent> pending = new(16);
-    private bool running; // the writer is there, writing or awake
+    private bool running; // the writer is there
     private bool writing; // it has work in hand (the start's tidying, or events taken from the queue)
     private int handOffs;
     private Exception? failure;
@@ -51,7 +46,7 @@ internal sealed class AnalyticsFile(string path)
         ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
     }
 
-    /// <summary>How many times a writer was handed to the thread pool (started); an awake writer is only woken.</summary>
+    /// <summary>How many times a writer was handed to the thread pool (started); one that is running takes new events on.</summary>
     internal int HandOffs
     {
         get { lock (gate) return handOffs; }
@@ -72,7 +67,6 @@ internal sealed class AnalyticsFile(string path)
                 handOffs++;
                 ThreadPool.UnsafeQueueUserWorkItem(DrainWork, this, preferLocal: false);
             }
-            else if (!writing) Monitor.PulseAll(gate); // the awake writer
             return ok;
         }
     }
@@ -115,21 +109,11 @@ internal sealed class AnalyticsFile(string path)
                 while (pending.TryDequeue(out var e)) batch.Add(e);
                 if (batch.Count == 0)
                 {
+                    // The queue ran dry: the writer goes, and the next event hands a new one to the thread pool.
                     writing = false;
+                    running = false;
                     Monitor.PulseAll(gate); // for whoever waits for the writes
-                    long until = Environment.TickCount64 + (long)StayAwake.TotalMilliseconds;
-                    while (pending.Count == 0)
-                    {
-                        long left = until - Environment.TickCount64;
-                        if (left <= 0)
-                        {
-                            running = false;
-                            return;
-                        }
-                        Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
-                    }
-                    while (pending.TryDequeue(out var e)) batch.Add(e);
-                    writing = true;
+                    return;
                 }
             }
         }

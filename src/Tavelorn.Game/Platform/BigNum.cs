@@ -238,7 +238,4 @@ public readonly partial struct BigNum : IEquatable<BigNum>, IComparable<BigNum>,
 
         return table;
     }
-
-    /// <summary>10^k for 0 ≤ k ≤ 308.</summary>
-    internal static double Pow10(int k) => Pow10Table[k];
 }

@@ -22,10 +22,6 @@ public sealed class NoticeQueue
     /// <summary>Notices waiting, the one shown included.</summary>
     public int Count => pending.Count;
 
-    /// <summary>Every notice posted this run, dismissed or not, oldest first.</summary>
-    public IReadOnlyList<string> History => history;
-    private readonly List<string> history = [];
-
     /// <summary>Changes with every notice posted or dismissed, so a view can tell cheaply whether to redraw.</summary>
     public int Version { get; private set; }
 
@@ -33,7 +29,6 @@ public sealed class NoticeQueue
     public void Post(string message)
     {
         pending.Enqueue(message);
-        history.Add(message);
         Version++;
         try
         {

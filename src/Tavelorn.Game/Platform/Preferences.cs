@@ -58,12 +58,6 @@ public sealed class Preferences
         lock (values) return values.TryGetValue(key, out var v) ? v : null;
     }
 
-    /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
-    public bool HasKey(string key)
-    {
-        lock (values) return values.ContainsKey(key);
-    }
-
     /// <summary>Stores a value and writes the file.</summary>
     public void SetString(string key, string value)
     {

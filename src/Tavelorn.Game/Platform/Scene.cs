@@ -325,17 +325,4 @@ public sealed class Scene
         o.IsDestroyed = true;
         foreach (var child in o.Children) MarkDestroyed(child);
     }
-
-    /// <summary>Every object in hierarchy (drawing) order, the root first.</summary>
-    public IEnumerable<SceneObject> AllObjects()
-    {
-        var stack = new Stack<SceneObject>();
-        stack.Push(Root);
-        while (stack.Count > 0)
-        {
-            var o = stack.Pop();
-            yield return o;
-            for (int i = o.Children.Count - 1; i >= 0; i--) stack.Push(o.Children[i]);
-        }
-    }
 }

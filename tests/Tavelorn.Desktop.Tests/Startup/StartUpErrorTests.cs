@@ -14,7 +14,8 @@ public sealed class StartUpErrorTests
     [Theory]
     [InlineData(null, null, null, "DISPLAY is not set")]
     [InlineData("", null, null, "DISPLAY is not set")]
-    [InlineData(null, "wayland-0", null, null)]          // a Wayland session is left to the window library
+    [InlineData(null, "wayland-0", null, "needs X11, and this Wayland desktop has no X display")] // the window library speaks only X11
+    [InlineData(":0", "wayland-0", true, null)]           // Wayland with XWayland
     [InlineData(":0", null, true, null)]
     [InlineData(":0", null, null, null)]                 // no libX11 to ask: the window library will say it
     [InlineData(":93", null, false, "cannot reach the X display :93")]
@@ -32,8 +33,9 @@ public sealed class StartUpErrorTests
         Assert.NotNull(problem);
         Assert.StartsWith("tavelorn: ", problem);
         Assert.Contains(said, problem);
-        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1024x24\"", problem);
-        Assert.Contains("--headless", problem);
+        // What a player can do, not a developer's command they do not have.
+        Assert.Contains(wayland is null ? "--headless" : "XWayland", problem);
+        Assert.DoesNotContain("dotnet", problem);
         Assert.DoesNotContain('\n', problem);
         if (display is ":93") Assert.Equal(":93", asked);
     }
@@ -137,7 +139,7 @@ public sealed class StartUpErrorTests
             Assert.Equal(1, game.ExitCode);
             string[] lines = printed.ToArray();
             Assert.Single(lines);
-            Assert.Contains("xvfb-run", lines[0]);
+            Assert.Contains("Start the game from your desktop", lines[0]);
             Assert.Contains("--headless", lines[0]);
             foreach (var (file, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(file));
             Assert.DoesNotContain(Directory.GetFiles(dir), f => f.EndsWith(".save", StringComparison.Ordinal) && !before.ContainsKey(f));

@@ -33,6 +33,19 @@ public sealed class DesktopHabitsWindowTests(XServer x)
         Assert.True(saved.currency >= new BigNum(1.5), $"the save holds {saved.currency} coins after 4 taps of 0.5");
     }
 
+    // The class is what a task bar matches to the menu entry's StartupWMClass, so it must not follow the title.
+    [WindowFact]
+    public void The_window_class_stays_TavelornIdle_while_the_title_changes()
+    {
+        using var game = GameWindow.Start(x.Display);
+        game.WaitForWindow();
+        string byClass = Tools.Run("xdotool", ["search", "--class", "^TavelornIdle$"], x.Display, ToolTimeout);
+        string byInstance = Tools.Run("xdotool", ["search", "--classname", "^TavelornIdle$"], x.Display, ToolTimeout);
+        Assert.Equal(0, game.QuitWithEscape());
+        Assert.Contains(game.WindowId, byClass.Split('\n', StringSplitOptions.TrimEntries));
+        Assert.Contains(game.WindowId, byInstance.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
     [WindowFact]
     public void In_the_background_the_title_shows_the_balance_and_in_front_the_name_again()
     {

@@ -106,11 +106,15 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Starts the game as <see cref="Start"/> does, on a data folder <paramref name="prepare"/> filled first.</summary>
-    public static GameWindow StartOnFolder(string display, Action<string> prepare, params string[] args)
+    public static GameWindow StartOnFolder(string display, Action<string> prepare, params string[] args) =>
+        StartOnFolder(display, new Dictionary<string, string>(), prepare, args);
+
+    /// <summary>Starts the game as <see cref="StartOnFolder(string, Action{string}, string[])"/> does, with <paramref name="environment"/> added to its environment.</summary>
+    public static GameWindow StartOnFolder(string display, IReadOnlyDictionary<string, string> environment, Action<string> prepare, params string[] args)
     {
         string directory = Directory.CreateTempSubdirectory("tavelorn-window-").FullName;
         prepare(directory);
-        return new(display, directory, args);
+        return new(display, directory, args, environment);
     }
 
     /// <summary>Starts the game again on the data folder of an earlier run, as the same player opening it the next day.</summary>

@@ -74,10 +74,10 @@ public sealed class PlayingWindowTests(XServer x)
         Assert.Contains(Dumps.ReadUi(game.UiPath), o => o.Path.StartsWith("Screens/AchievementsScreen/", StringComparison.Ordinal));
     }
 
-    [ScreenFileFact]
+    [WindowFact]
     public void The_screen_itself_follows_the_pointer_though_unchanged_frames_are_not_drawn_again()
     {
-        string screen = x.ScreenPath ?? throw new InvalidOperationException("the tests' own X server keeps no screen file");
+        string screen = x.ScreenPath;
         using var fresh = new FreshScene();
         var games = fresh.RectOf("Games");
         var upgrades = fresh.RectOf("Upgrades");

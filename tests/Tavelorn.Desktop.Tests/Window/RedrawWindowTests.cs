@@ -3,8 +3,9 @@ using System.Text.RegularExpressions;
 namespace Tavelorn.Desktop.Tests.Window;
 
 /// <summary>
-/// The window redraws only what changed between frames; drawn so, every frame must hold exactly the pixels a
-/// full redraw would. The game's check mode draws each frame both ways and compares them, and the window with both.
+/// The kept-frame presenter redraws only what changed between frames; drawn so, every frame must hold exactly the
+/// pixels a full redraw would. The game's checking presenter draws each frame both ways and compares them, and the
+/// window and the screen with both.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class RedrawWindowTests(XServer x)
@@ -23,7 +24,7 @@ public sealed partial class RedrawWindowTests(XServer x)
             "click Upgrades", "wait 0.4", "click MainButton", "wait 0.6"));
         try
         {
-            using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["TAVELORN_REDRAW"] = "check" },
+            using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["TAVELORN_REDRAW"] = "check", ["TAVELORN_PRESENT"] = "kept" },
                 "--script", script, "--frames", "600");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
 

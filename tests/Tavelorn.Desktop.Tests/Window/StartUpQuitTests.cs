@@ -38,22 +38,13 @@ public sealed class StartUpQuitTests(XServer x)
     [WindowFact]
     public void A_signal_while_the_window_is_loading_keeps_the_save()
     {
-        // An empty picture cache makes the start paint the sprites, which keeps the window loading a little longer.
-        string cache = Directory.CreateTempSubdirectory("tavelorn-cache-").FullName;
-        try
-        {
-            using var game = GameWindow.StartWithSave(x.Display, Played(), new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cache });
-            Assert.True(game.WatchForTitle("^Tavelorn Idle — loading$", RunTimeout), "the window was never seen loading");
-            game.Send(Signals.Terminate);
-            Assert.Equal(0, game.WaitForExit(RunTimeout));
-            var saved = LoadMain(game);
-            Assert.Equal(101, saved.standard_Upgrade_lvl_1);
-            Assert.Equal(7, saved.standard_Upgrade_lvl_2);
-        }
-        finally
-        {
-            Directory.Delete(cache, recursive: true);
-        }
+        using var game = GameWindow.StartWithSave(x.Display, Played());
+        Assert.True(game.WatchForTitle("^Tavelorn Idle — loading$", RunTimeout), "the window was never seen loading");
+        game.Send(Signals.Terminate);
+        Assert.Equal(0, game.WaitForExit(RunTimeout));
+        var saved = LoadMain(game);
+        Assert.Equal(101, saved.standard_Upgrade_lvl_1);
+        Assert.Equal(7, saved.standard_Upgrade_lvl_2);
     }
 
     // Raylib's font reader trusts the file: handed a cut-short font it read past the end and ended the game silently.
@@ -61,7 +52,7 @@ public sealed class StartUpQuitTests(XServer x)
     public void A_cut_short_font_in_the_variable_is_said_and_the_game_plays_with_the_default_one()
     {
         string cut = Path.Combine(Path.GetTempPath(), $"tavelorn-cut-{Guid.NewGuid():N}.ttf");
-        string? located = FontLocator.Find(); // what the game finds here, and falls back to
+        string? located = FontLocator.Find(Environment.GetEnvironmentVariable(FontLocator.OverrideVariable)); // what the game finds here, and falls back to
         byte[] whole = located is null ? [0, 1, 0, 0, 0, 20, 0, 0, 0, 0, 0, 0] : File.ReadAllBytes(located);
         // Cut inside the glyphs: the reader then follows their offsets past the end (a shorter cut it refuses itself).
         File.WriteAllBytes(cut, whole[..Math.Min(whole.Length, 100_000)]);

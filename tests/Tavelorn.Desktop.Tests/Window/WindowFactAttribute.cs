@@ -1,8 +1,7 @@
 namespace Tavelorn.Desktop.Tests.Window;
 
 /// <summary>
-/// A test that needs an X server and xdotool: skipped, with the reason, where neither a display
-/// nor Xvfb is at hand, or xdotool is missing.
+/// A test that needs an X server of its own and xdotool: skipped, with the reason, where Xvfb or xdotool is missing.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
@@ -15,17 +14,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute() => Skip = WindowSkip.Reason();
 }
 
-/// <summary>
-/// A window test that reads what the X server shows, which only the Xvfb the tests start themselves (DISPLAY unset)
-/// makes readable; skipped, saying so, on any other display.
-/// </summary>
-public sealed class ScreenFileFactAttribute : FactAttribute
-{
-    public ScreenFileFactAttribute() => Skip = WindowSkip.Reason() ??
-        (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null
-            : "DISPLAY is set: this test reads the screen file of an Xvfb of its own; unset DISPLAY to run it.");
-}
-
 internal static class WindowSkip
 {
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
@@ -33,8 +21,8 @@ internal static class WindowSkip
     {
         if (!OperatingSystem.IsLinux()) return "Window tests drive an X server and run on Linux only.";
         if (!Tools.OnPath("xdotool")) return "xdotool is not installed (apt-get install xdotool).";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !Tools.OnPath("Xvfb"))
-            return "No DISPLAY and no Xvfb to start one (apt-get install xvfb xauth).";
+        // Never the developer's own display: a test's pointer and keys would land on their desktop.
+        if (!Tools.OnPath("Xvfb")) return "Xvfb is not installed, and the window tests run only on an X server of their own (apt-get install xvfb xauth).";
         return null;
     }
 }

@@ -4,49 +4,35 @@ using Tavelorn.Tests.Shared;
 namespace Tavelorn.Desktop.Tests.Window;
 
 /// <summary>
-/// The X display the window tests use: the one in DISPLAY, or else an Xvfb of our own on a free display
-/// number, stopped when the tests are done.
+/// The X display the window tests use: always an Xvfb of our own on a free display number, stopped when the tests are
+/// done, even where DISPLAY names one, so a test run on a desktop never takes over its pointer and keyboard.
 /// </summary>
 public class XServer : IDisposable
 {
     private readonly string screen;
-    private readonly bool useExisting;
     private Process? xvfb;
 
-    /// <summary>The display in DISPLAY, else an Xvfb with a 1280 × 1024 screen.</summary>
-    public XServer() : this("1280x1024x24", useExisting: true) { }
+    /// <summary>An Xvfb with a 1280 × 1024 screen.</summary>
+    public XServer() : this("1280x1024x24") { }
 
-    /// <summary>An Xvfb with a screen of <paramref name="screen"/> ("1920x1080x24"), or the display in DISPLAY when <paramref name="useExisting"/>.</summary>
-    protected XServer(string screen, bool useExisting)
-    {
-        this.screen = screen;
-        this.useExisting = useExisting;
-    }
+    /// <summary>An Xvfb with a screen of <paramref name="screen"/> ("1920x1080x24").</summary>
+    protected XServer(string screen) => this.screen = screen;
     private string? display;
 
-    /// <summary>
-    /// The screen file of the Xvfb this fixture started (what the display shows, kept up to date by the server), or
-    /// null on a display that was already there.
-    /// </summary>
-    public string? ScreenPath
+    /// <summary>The screen file of the Xvfb this fixture started (what the display shows, kept up to date by the server).</summary>
+    public string ScreenPath
     {
         get
         {
             _ = Display;
-            return screenDirectory is null ? null : Path.Combine(screenDirectory, "Xvfb_screen0");
+            return Path.Combine(screenDirectory!, "Xvfb_screen0");
         }
     }
 
     private string? screenDirectory;
 
-    /// <summary>The display name (":93", say); starts Xvfb the first time when DISPLAY is unset.</summary>
-    public string Display => display ??= (useExisting ? Existing() : null) ?? StartXvfb();
-
-    private static string? Existing()
-    {
-        var d = Environment.GetEnvironmentVariable("DISPLAY");
-        return string.IsNullOrEmpty(d) ? null : d;
-    }
+    /// <summary>The display name (":93", say); starts Xvfb the first time.</summary>
+    public string Display => display ??= StartXvfb();
 
     private string StartXvfb()
     {
@@ -134,8 +120,8 @@ public sealed class WindowCollection : ICollectionFixture<XServer>
     public const string Name = "Window";
 }
 
-/// <summary>An Xvfb of its own with a 16:9 screen of 1920 × 1080, whatever DISPLAY says, for the full-screen tests.</summary>
-public sealed class WideXServer() : XServer("1920x1080x24", useExisting: false);
+/// <summary>An Xvfb of its own with a 16:9 screen of 1920 × 1080, for the full-screen tests.</summary>
+public sealed class WideXServer() : XServer("1920x1080x24");
 
 /// <summary>Window tests on the wide screen; their own X server, so they may run beside the others.</summary>
 [CollectionDefinition(Name)]

@@ -23,11 +23,14 @@ public static partial class RasteriserThreads
     /// <summary>The value to set, given the environment's <paramref name="current"/> one; null to leave it as it is.</summary>
     public static string? Choose(string? current) => string.IsNullOrWhiteSpace(current) ? Default.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
 
-    /// <summary>Sets the variable in the process's own environment (where Mesa, in native code, reads it) unless it is set.</summary>
-    public static void Apply()
+    /// <summary>
+    /// Sets the variable in the process's own environment (where Mesa, in native code, reads it) unless the player set
+    /// it (<paramref name="current"/>, as the settings read it).
+    /// </summary>
+    public static void Apply(string? current)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
-        if (Choose(Environment.GetEnvironmentVariable(Variable)) is not string value) return;
+        if (Choose(current) is not string value) return;
         // Environment.SetEnvironmentVariable changes only .NET's copy; the native environment needs setenv.
         if (SetEnv(Variable, value, 0) == 0) Environment.SetEnvironmentVariable(Variable, value);
     }

@@ -20,9 +20,6 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     /// <summary>Whether the pointer is held down on the button.</summary>
     public bool Pressed { get; private set; }
 
-    /// <summary>Whether the button is the event system's selected object.</summary>
-    public bool IsSelected => ReferenceEquals(Scene.Events.Selected, Owner);
-
     /// <summary>Adds a click handler.</summary>
     public Button OnClick(Action handler)
     {

@@ -23,19 +23,6 @@ public sealed class UiGroup : Component
         BlocksInput = blocksInput;
     }
 
-    /// <summary>The product of every group alpha and animation alpha from <paramref name="o"/> up to the root.</summary>
-    public static float EffectiveAlpha(SceneObject o)
-    {
-        float a = 1f;
-        for (var cur = o; cur is not null; cur = cur.Parent)
-        {
-            a *= cur.DrawAlpha;
-            var g = cur.GetComponent<UiGroup>();
-            if (g is not null) a *= g.Alpha;
-        }
-        return a;
-    }
-
     /// <summary>Whether every group from <paramref name="o"/> up to the root is interactable.</summary>
     public static bool EffectiveInteractable(SceneObject o)
     {

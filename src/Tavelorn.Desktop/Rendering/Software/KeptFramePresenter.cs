@@ -24,13 +24,13 @@ namespace Tavelorn.Desktop;
 /// holding no telling what.
 /// </para>
 /// <para>
-/// A new window size or letterbox draws everything. <see cref="RedrawMode.Full"/> always draws everything (and
-/// swaps), and <see cref="RedrawMode.Check"/> draws each frame both ways and counts the frames whose pixels differ,
-/// in the kept frame (the texture, or the back buffer where the parts are drawn into it), the back buffer and, after
-/// a copy of parts, the screen (the test of this class: they never may).
+/// A new window size or letterbox, and any frame the window asks for whole (after a move, a restore, a return to the
+/// front), draws everything and swaps; after a change of size the frames are swapped whole until the back buffer has
+/// the new size too (<see cref="SizeSettling"/>), so no frame lands in a buffer of the old size. The checking
+/// presenter (<see cref="CheckingPresenter"/>) compares every frame this one draws in part with a full redraw.
 /// </para>
 /// </remarks>
-internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisposable
+internal sealed class KeptFramePresenter(UiRenderer renderer, Color background, GlxSubBuffer? subBuffer) : IFramePresenter
 {
     /// <summary>Beyond this many separate changed areas the nearest ones are joined.</summary>
     private const int MaxAreas = 8;
@@ -43,39 +43,39 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     private bool[] matched = new bool[256];
     private int lastCount, nextCount;
     private ViewPort lastPort;
+    private readonly SizeSettling settling = new();
     private RenderTexture2D target;
-    private RenderTexture2D checkTarget;
     private bool drawnOnce;
-    private int drawn;
-    private GlxSubBuffer? subBuffer;
-    private bool subBufferLooked, backHoldsLast, swapNext, putWhole, lastFocused, keptIsTarget = true;
+    private bool backHoldsLast, swapNext, putWhole, lastFocused;
     private double lastWholePut = double.NegativeInfinity;
-    private byte[] front = [];
 
     /// <summary>Longest time between two frames put on the screen whole, to repair what the desktop painted over.</summary>
     private const double WholePutSeconds = 0.5;
 
-    /// <summary>How frames are drawn (from <c>TAVELORN_REDRAW</c>: "full", "check", or unset for only what changed).</summary>
-    public RedrawMode Mode { get; init; } = ModeFromEnvironment();
+    public string Name => subBuffer is null ? "kept frame, swapped" : "kept frame, changed parts copied";
 
-    /// <summary>Frames drawn both ways in <see cref="RedrawMode.Check"/>, and how many of them differed.</summary>
-    public (int Checked, int Differed) CheckResult { get; private set; }
+    public bool Settling => settling.Active;
+
+    /// <summary>Where the changed parts are copied to the screen without a swap; null where frames are swapped.</summary>
+    public GlxSubBuffer? SubBuffer => subBuffer;
+
+    /// <summary>Whether the kept frame of the last drawn frame is the texture (else the window's back buffer holds it alone).</summary>
+    public bool KeptInTexture { get; private set; } = true;
+
+    /// <summary>The texture holding the kept frame (the frame of the last swap where the parts went straight into the back buffer).</summary>
+    public Texture2D Kept => target.Texture;
 
     private record struct Shown(SceneObject Object, ulong Look, PixelRect Bounds);
 
     /// <summary>
     /// Brings the kept frame up to <paramref name="view"/> and copies what changed to the window's back buffer; call
-    /// after BeginDrawing, and end the frame with <see cref="Present"/> instead of EndDrawing.
+    /// after BeginDrawing, and end the frame with <see cref="Show"/> instead of EndDrawing.
     /// </summary>
-    public void Draw(FrameView view)
+    public bool Draw(FrameView view, bool whole)
     {
-        if (!subBufferLooked)
-        {
-            subBufferLooked = true;
-            subBuffer = Mode == RedrawMode.Full ? null : GlxSubBuffer.TryOpen();
-        }
         var port = view.Port;
-        bool full = Mode == RedrawMode.Full || !drawnOnce || port != lastPort;
+        bool settlingSize = settling.Drawn(port); // every frame is drawn whole and swapped until a new size settles
+        bool full = settlingSize || whole || !drawnOnce || port != lastPort;
         if (target.Id == 0 || target.Texture.Width != port.Width || target.Texture.Height != port.Height)
         {
             Resize(ref target, port);
@@ -91,6 +91,7 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         bool direct = !full && subBuffer is not null;
         if (direct)
         {
+            DrawTarget.Window(port.Width, port.Height);
             if (!backHoldsLast) Copy(target, window);
             FindChangedAreas();
             Rlgl.DrawRenderBatchActive();
@@ -116,13 +117,13 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             EndTextureMode();
+            DrawTarget.Window(port.Width, port.Height);
         }
         (last, next) = (next, last);
         lastCount = nextCount;
         lastPort = port;
         drawnOnce = true;
 
-        if (Mode == RedrawMode.Check && !full) Check(view, direct);
         swapNext = subBuffer is null || full;
         if (!direct) Copy(target, window);
         if (!swapNext)
@@ -135,8 +136,8 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
             lastFocused = focused;
             if (putWhole) lastWholePut = now;
         }
-        if (Mode == RedrawMode.Check && ++drawn > 2 && !direct) CheckWindow(port);
-        keptIsTarget = !direct;
+        KeptInTexture = !direct;
+        return !full;
     }
 
     // Clears each changed area and draws again every entry that reaches into it, cut to it.
@@ -158,7 +159,7 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     /// window allows it, else swaps. Unlike EndDrawing it reads no input: the window reads it once a frame, after
     /// the wait for the frame's deadline, and a second reading would drop the keys queued by the first.
     /// </summary>
-    public void Present()
+    public void Show()
     {
         if (swapNext || subBuffer is null)
         {
@@ -172,7 +173,6 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         if (putWhole) subBuffer.Copy(new PixelRect(0, 0, port.Width, port.Height), port.Height);
         else foreach (var area in areas) subBuffer.Copy(area, port.Height);
         backHoldsLast = true;
-        if (Mode == RedrawMode.Check && drawn > 2) CheckFront(subBuffer, port);
     }
 
     // What each entry of the new frame covers, and its look.
@@ -256,33 +256,6 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         Mark(merged);
     }
 
-    // The frame drawn in part (in the texture, or in the back buffer when drawn straight into it) against a full redraw.
-    private void Check(FrameView view, bool direct)
-    {
-        var port = view.Port;
-        if (checkTarget.Id == 0 || checkTarget.Texture.Width != port.Width || checkTarget.Texture.Height != port.Height) Resize(ref checkTarget, port);
-        BeginTextureMode(checkTarget);
-        TopRowFirst(port);
-        ClearBackground(background);
-        renderer.Draw(view);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        EndTextureMode();
-        var kept = direct ? LoadImageFromScreen() : LoadImageFromTexture(target.Texture);
-        var fresh = LoadImageFromTexture(checkTarget.Texture);
-        bool same;
-        unsafe
-        {
-            int bytes = GetPixelDataSize(port.Width, port.Height, kept.Format);
-            if (!direct) same = new ReadOnlySpan<byte>(kept.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(fresh.Data, bytes));
-            else same = kept.Width == port.Width && kept.Height == port.Height && SameColours((byte*)kept.Data, (byte*)fresh.Data, bytes);
-        }
-        UnloadImage(kept);
-        UnloadImage(fresh);
-        var (n, bad) = CheckResult;
-        CheckResult = (n + 1, bad + (same ? 0 : 1));
-    }
-
     // A part of the kept frame to the window, pixel for pixel: one texel to a pixel, sampled at its centre, with
     // blending off so the copy neither mixes with what the window held nor changes its alpha.
     private static void Copy(RenderTexture2D from, PixelRect r)
@@ -292,66 +265,6 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
         DrawTextureRec(from.Texture, new Rectangle(r.X, r.Y, r.Width, r.Height), new System.Numerics.Vector2(r.X, r.Y), Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-    }
-
-    // The screen (what the X server shows) against the kept frame after a copy of parts.
-    private void CheckFront(GlxSubBuffer glx, ViewPort port)
-    {
-        if (GetScreenWidth() != port.Width || GetScreenHeight() != port.Height) return;
-        int bytes = port.Width * port.Height * 4;
-        if (front.Length < bytes) front = new byte[bytes];
-        var at = GetWindowPosition();
-        if (!glx.ReadScreen((int)at.X, (int)at.Y, port.Width, port.Height, front)) return;
-        // The frame as it should be: the texture, or, when the parts were drawn straight into the window, the full redraw the check made.
-        var frame = LoadImageFromTexture(keptIsTarget ? target.Texture : checkTarget.Texture);
-        bool same;
-        unsafe
-        {
-            fixed (byte* s = front) same = SameColours(s, (byte*)frame.Data, bytes);
-        }
-        UnloadImage(frame);
-        var (n, bad) = CheckResult;
-        CheckResult = (n, bad + (same ? 0 : 1));
-        if (!same) Console.Error.WriteLine($"tavelorn: redraw check: the screen differs from the kept frame at frame {drawn}");
-    }
-
-    // Red, green and blue of two pictures of four bytes a pixel (the window's alpha is not the texture's).
-    private static unsafe bool SameColours(byte* a, byte* b, int bytes)
-    {
-        for (int i = 0; i < bytes; i += 4)
-            if (a[i] != b[i] || a[i + 1] != b[i + 1] || a[i + 2] != b[i + 2]) return false;
-        return true;
-    }
-
-    // The window against the kept frame: they must hold the same colours everywhere. (Left out are the first two
-    // frames, drawn while the window takes its size, and a window whose new size has not reached its framebuffer.)
-    private void CheckWindow(ViewPort port)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var screen = LoadImageFromScreen();
-        var frame = LoadImageFromTexture(target.Texture);
-        bool same = true;
-        if (screen.Width != port.Width || screen.Height != port.Height)
-        {
-            UnloadImage(screen);
-            UnloadImage(frame);
-            return;
-        }
-        unsafe
-        {
-            byte* s = (byte*)screen.Data, f = (byte*)frame.Data;
-            const int fs = 4;
-            for (int y = 0; same && y < port.Height; y++)
-            {
-                byte* sr = s + (long)y * port.Width * 4, fr = f + (long)y * port.Width * fs;
-                for (int x = 0; x < port.Width; x++)
-                    if (sr[x * 4] != fr[x * fs] || sr[x * 4 + 1] != fr[x * fs + 1] || sr[x * 4 + 2] != fr[x * fs + 2]) { same = false; break; }
-            }
-        }
-        UnloadImage(screen);
-        UnloadImage(frame);
-        var (n, bad) = CheckResult;
-        CheckResult = (n, bad + (same ? 0 : 1));
     }
 
     // The texture keeps its rows top first, as a window's buffer does (GL's own order is bottom first), so that the
@@ -380,28 +293,6 @@ internal sealed class FrameCanvas(UiRenderer renderer, Color background) : IDisp
     public void Dispose()
     {
         if (target.Id != 0) UnloadRenderTexture(target);
-        if (checkTarget.Id != 0) UnloadRenderTexture(checkTarget);
         target = default;
-        checkTarget = default;
     }
-
-    private static RedrawMode ModeFromEnvironment() => Environment.GetEnvironmentVariable("TAVELORN_REDRAW")?.Trim().ToLowerInvariant() switch
-    {
-        "full" => RedrawMode.Full,
-        "check" => RedrawMode.Check,
-        _ => RedrawMode.Changed,
-    };
-}
-
-/// <summary>How <see cref="FrameCanvas"/> draws a frame.</summary>
-internal enum RedrawMode
-{
-    /// <summary>Only the parts that changed.</summary>
-    Changed,
-
-    /// <summary>Everything, every frame.</summary>
-    Full,
-
-    /// <summary>Only the parts that changed, and everything besides, to compare the two.</summary>
-    Check,
 }
