@@ -25,7 +25,7 @@ internal static class CommandLine
         public static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the saves and preferences (else TAVELORN_DATA_DIR, else the per-user data folder)." };
         public static readonly Option<string?> DumpState = new("--dump-state") { Description = "At exit, write the player's record as JSON to this file." };
         public static readonly Option<string?> DumpUi = new("--dump-ui") { Description = "At exit, write every shown object (path, rectangle in window pixels, text) as JSON to this file." };
-        public static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, wait <seconds>, key <name>, screenshot <file>." };
+        public static readonly Option<string?> Script = new("--script") { Description = "Play a script: click <object>, hold <object> <seconds>, scroll <object> <notches>, wait <seconds>, key <name>, screenshot <file>." };
         public static readonly Option<string?> Screenshot = new("--screenshot") { Description = "At exit, save a PNG of the last frame (window only)." };
         public static readonly Option<string?> WriteIcon = new("--write-icon") { Description = "Write the game's icon to this file and exit: a PNG (256 × 256), or a Windows icon (16 to 256) for a name ending in .ico, or a macOS icon (16 to 1024) for .icns." };
         public static readonly Option<bool> DebugLog = new("--debug-log") { Description = "Keep the developer log (debug.log in the data folder)." };

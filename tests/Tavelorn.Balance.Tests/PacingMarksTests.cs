@@ -35,15 +35,16 @@ public class PacingMarksTests
     [Theory]
     [InlineData(0.01, true)]
     [InlineData(0.0099, false)]
-    public void Stake_target_wants_one_percent_of_the_balance(double share, bool met)
+    public void Stake_targets_want_one_percent_of_the_balance(double share, bool met)
     {
-        Assert.Equal(met, Met(new PacingMarks { StakeShareAt30 = share }, "largest stake"));
+        Assert.Equal(met, Met(new PacingMarks { StakeShareAt30 = share }, "largest stake ≥ 1 % of the balance at 30"));
+        Assert.Equal(met, Met(new PacingMarks { StakeShareAt70 = share }, "largest stake ≥ 1 % of the balance at 70"));
     }
 
     [Theory]
-    [InlineData(120, true)]
-    [InlineData(120.1, false)]
-    public void Gap_target_allows_two_minutes(double gap, bool met)
+    [InlineData(180, true)]
+    [InlineData(180.1, false)]
+    public void Gap_target_allows_three_minutes(double gap, bool met)
     {
         Assert.Equal(met, Met(new PacingMarks { LongestGap30 = (gap, 0, gap) }, "something new"));
     }

@@ -14,11 +14,13 @@ internal sealed record BalanceOptions
     public float FrameSeconds { get; init; } = 0.1f;
     /// <summary>Folder to leave the bot's game in as a save, so the window can open it; none when null.</summary>
     public string? SaveTo { get; init; }
+    /// <summary>Minutes before now that the left save dates from, so its next start pays that time away and reports it.</summary>
+    public double AwayMinutes { get; init; }
     /// <summary>Minutes between lines noting the balance, the reset preview and the income; none when null.</summary>
     public double? TraceEvery { get; init; }
 
     public const string Usage =
-        "Tavelorn.Balance [--minutes M] [--taps-per-second N] [--strategy cheapest|standard|none] [--seed S] [--reset-at M] [--dt S] [--save-to DIR] [--trace-every M]";
+        "Tavelorn.Balance [--minutes M] [--taps-per-second N] [--strategy cheapest|standard|none] [--seed S] [--reset-at M] [--dt S] [--save-to DIR] [--away M] [--trace-every M]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a message for anything it does not know.</summary>
     public static BalanceOptions Parse(string[] args)
@@ -38,6 +40,7 @@ internal sealed record BalanceOptions
                 "--seed" => o with { Seed = (int)Number() },
                 "--reset-at" => o with { ResetAt = Number() },
                 "--save-to" => o with { SaveTo = Value() },
+                "--away" => o with { AwayMinutes = Number() },
                 "--trace-every" => o with { TraceEvery = Number() is > 0 and var m ? m : throw new ArgumentException("--trace-every must be above 0") },
                 "--dt" => o with { FrameSeconds = (float)Number() is > 0 and var dt ? dt : throw new ArgumentException("--dt must be above 0") },
                 _ => throw new ArgumentException($"unknown option {name}"),

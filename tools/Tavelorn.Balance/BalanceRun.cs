@@ -6,6 +6,7 @@ using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Progression;
 using Tavelorn.Game.Setup;
+using Tavelorn.Game.Statistics;
 
 namespace Tavelorn.Balance;
 
@@ -14,13 +15,17 @@ namespace Tavelorn.Balance;
 /// </summary>
 internal static class BalanceRun
 {
-    public static string Run(BalanceOptions o)
+    /// <summary>
+    /// Plays the run <paramref name="o"/> asks for and returns its report and marks; <paramref name="atEnd"/>, when given, is
+    /// handed the played game at the end, before it closes (for a test to look at the mid-game the run reached).
+    /// </summary>
+    public static BalanceResult Run(BalanceOptions o, Action<InMemoryGame>? atEnd = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tavelorn-balance", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
-            return Play(o, dir);
+            return Play(o, dir, atEnd);
         }
         finally
         {
@@ -28,7 +33,7 @@ internal static class BalanceRun
         }
     }
 
-    private static string Play(BalanceOptions o, string dir)
+    private static BalanceResult Play(BalanceOptions o, string dir, Action<InMemoryGame>? atEnd)
     {
         using var played = new InMemoryGame(seed: o.Seed, dataDirectory: dir, log: DebugLog.Off);
         var clock = played.Clock;
@@ -48,7 +53,8 @@ internal static class BalanceRun
         var marks = new PacingMarks();
         BigNum[] achievementSeen = [d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4];
         int tapButtonsSeen = d.standard_Upgrade_lvl_10;
-        double[] stakeChecks = [15, 30, 45, 60];
+        BigNum bestPreview = BigNum.Zero;
+        double[] stakeChecks = [15, 30, 45, 60, 70];
         int nextStakeCheck = 0;
         double nextTrace = o.TraceEvery * 60 ?? double.PositiveInfinity;
 
@@ -89,7 +95,14 @@ internal static class BalanceRun
                 if (k == productionSeen.Length - 1) marks.AllProduction = t;
                 Note(t, $"production row {k + 1}/7 unlocked ({ProductionUpgradeIds.Stems[Economy.ProductionUnlockOrder[k]]})");
             }
-            if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; marks.Preview1 = t; news.Add(t); Note(t, "reset preview ≥ 1 level (the reset is on offer)"); }
+            if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; marks.Preview1 = t; Note(t, "reset preview ≥ 1 level (the reset is on offer)"); }
+            // The reset offering a level more than it ever did this run is a new level worth buying.
+            if (BigNum.Floor(d.production_level_ToGet) > bestPreview)
+            {
+                bestPreview = BigNum.Floor(d.production_level_ToGet);
+                news.Add(t);
+                if (!(bestPreview == BigNum.One)) Note(t, $"reset offer grows to {bestPreview.ToString("F0")} levels");
+            }
             if (!resetDone && !preview10 && d.production_level_ToGet >= new BigNum(10)) { preview10 = true; marks.Preview10 = t; Note(t, "reset preview ≥ 10 levels"); }
             BigNum[] achievementNow = [d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4];
             for (int a = 0; a < achievementNow.Length; a++)
@@ -109,6 +122,7 @@ internal static class BalanceRun
             {
                 double share = LargestStakeShare(d);
                 if (stakeChecks[nextStakeCheck] == 30) marks.StakeShareAt30 = share;
+                if (stakeChecks[nextStakeCheck] == 70) marks.StakeShareAt70 = share;
                 Note(t, $"largest stake {d.base_bet_amount.ToString("F0")} against a balance of {d.currency.ToString("F0")}: {share:P1}");
                 nextStakeCheck++;
             }
@@ -128,6 +142,7 @@ internal static class BalanceRun
                 {
                     resetDone = true;
                     resetTime = t;
+                    bestPreview = BigNum.Zero;
                     runStartTotal = d.totalCurrency;
                     Note(t, $"production reset: +{(d.production_level - before).ToString("F0")} levels for a balance of {resetBalance.ToString("F0")}, run earnings {resetRunEarnings.ToString("F0")}");
                 }
@@ -150,16 +165,26 @@ internal static class BalanceRun
                 Note(t, $"second run has earned the first run's coins after {Clock(t - resetTime)} (first run: {Clock(resetTime)})");
             }
         }
-        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d);
+        if (o.SaveTo is string saveTo) LeaveSave(saveTo, d, o.AwayMinutes, played.Scene.Root.GetComponent<ProgressTracker>()!.History);
         marks.LongestGap30 = news.LongestGap(Math.Min(30 * 60, o.Minutes * 60));
-        return Report(o, log, game, marks);
+        string report = Report(o, log, game, marks);
+        atEnd?.Invoke(played);
+        return new BalanceResult(report, marks);
     }
 
-    // Saved with the real clock, so the next start in the window pays only for the time really away.
-    private static void LeaveSave(string directory, PlayerData record)
+    // Saved with the real clock, so the next start in the window pays only for the time really away, plus the
+    // minutes asked for (the welcome-back report opens only after a minute or more).
+    // The progress plot's samples go with it, so the statistics screen shows the game played.
+    private static void LeaveSave(string directory, PlayerData record, double awayMinutes, ProgressHistory history)
     {
         Directory.CreateDirectory(directory);
-        new SaveSystem(Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1))).SavePlayer(record);
+        var services = Services.ForDirectory(directory, DebugLog.Off, new SeededRandom(1));
+        new SaveSystem(services).SavePlayer(record);
+        if (awayMinutes > 0)
+            services.Preferences.SetString(OfflineTime.PreferenceKey, OfflineTime.Encode(DateTimeOffset.Now.AddMinutes(-awayMinutes)));
+        for (int i = 0; i < history.Count; i++) services.Progress.Append(history[i]);
+        (services.Progress as IDisposable)?.Dispose();
+        (services.Analytics as IDisposable)?.Dispose();
     }
 
     /// <summary>The largest stake (the base bet) as a share of the coins held; infinite while nothing is held.</summary>

@@ -13,5 +13,5 @@ catch (ArgumentException e)
 }
 
 var report = BalanceRun.Run(options);
-Console.Write(report);
+Console.Write(report.Report);
 return 0;

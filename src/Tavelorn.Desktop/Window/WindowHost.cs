@@ -172,6 +172,7 @@ internal static class WindowHost
     private static void Close(Services services)
     {
         (services.Analytics as IDisposable)?.Dispose(); // the statistics still queued are written before the game ends
+        (services.Progress as IDisposable)?.Dispose(); // and the progress plot's samples
         services.Log.Dispose();
     }
 
@@ -191,7 +192,7 @@ internal static class WindowHost
 
     private static void PrepareWindow(Preferences preferences, WindowLayout layout, Task<byte[]> icon)
     {
-        WindowFrame.Place(preferences, layout.FirstOpening, layout.MinimumFor);
+        WindowFrame.Place(preferences, layout.FirstOpening, (_, _) => layout.Smallest());
         StartMarks.Mark("placed");
         SetExitKey(KeyboardKey.Null); // Escape belongs to the game, which quits through the scene
         SetTargetFPS(0); // frames are paced by FramePacer, drawn or not

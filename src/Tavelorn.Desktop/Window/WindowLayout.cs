@@ -6,14 +6,17 @@ namespace Tavelorn.Desktop;
 
 /// <summary>
 /// Keeps the scene in the arrangement that suits the window's size as the player resizes it, and the window no
-/// smaller than that arrangement's text stays readable at.
+/// smaller than the smallest size of either arrangement (each one's text stays readable at its own).
 /// </summary>
 internal sealed class WindowLayout(float smallestFontSize)
 {
     private ScreenLayout? applied;
 
-    /// <summary>The smallest window size for a window of <paramref name="width"/> × <paramref name="height"/>: that of the arrangement it shows.</summary>
-    public (int Width, int Height) MinimumFor(int width, int height) => Minimum(ScreenLayout.For(width, height));
+    /// <summary>
+    /// The smallest window size, the same for a window of any size: small enough for both arrangements
+    /// (<see cref="WindowSizing.EitherShape"/>), so either shape can be chosen.
+    /// </summary>
+    public (int Width, int Height) Smallest() => Minimum();
 
     /// <summary>The window size at a first start on a monitor of <paramref name="monitorWidth"/> × <paramref name="monitorHeight"/>.</summary>
     public (int Width, int Height) FirstOpening(int monitorWidth, int monitorHeight) =>
@@ -27,16 +30,17 @@ internal sealed class WindowLayout(float smallestFontSize)
         if (!ReferenceEquals(layout, applied))
         {
             LayoutSwitch.Apply(scene, layout);
-            var (minWidth, minHeight) = Minimum(layout);
+            var (minWidth, minHeight) = Minimum();
             SetWindowMinSize(minWidth, minHeight);
             applied = layout;
         }
         return Letterbox.Fit(width, height, scene.Root.Rect.Width, scene.Root.Rect.Height);
     }
 
-    private (int, int) Minimum(ScreenLayout layout)
+    private (int, int) Minimum()
     {
         int monitor = GetCurrentMonitor();
-        return WindowSizing.Minimum(layout.MinimumWindow(smallestFontSize), GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        int monitorWidth = GetMonitorWidth(monitor), monitorHeight = GetMonitorHeight(monitor);
+        return WindowSizing.EitherShape(ScreenLayout.All.Select(l => WindowSizing.Minimum(l.MinimumWindow(smallestFontSize), monitorWidth, monitorHeight)));
     }
 }

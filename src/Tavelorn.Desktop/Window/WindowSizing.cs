@@ -53,6 +53,23 @@ public static class WindowSizing
     }
 
     /// <summary>
+    /// One smallest size for the window whatever its shape: the narrowest of the arrangements' smallest widths and the
+    /// lowest of their heights. A window manager holds one smallest size while the player drags, so the tall
+    /// arrangement's 823 pixels of height would keep any wide shape out of reach; with this the player can drag to
+    /// either shape, and a size between the two shows the smallest text a little under its readable height.
+    /// </summary>
+    public static (int Width, int Height) EitherShape(IEnumerable<(int Width, int Height)> smallestOfEach)
+    {
+        int width = int.MaxValue, height = int.MaxValue;
+        foreach (var (w, h) in smallestOfEach)
+        {
+            width = Math.Min(width, w);
+            height = Math.Min(height, h);
+        }
+        return width == int.MaxValue ? (0, 0) : (width, height);
+    }
+
+    /// <summary>
     /// The remembered placement when it is still usable on one of <paramref name="monitors"/>: at least the minimum
     /// size, no larger than that monitor, and mostly on it. Otherwise null.
     /// </summary>

@@ -68,7 +68,7 @@ public sealed partial class GameController
         ActivateEvent();
         AutoClicker();
         saveTimer += deltaTime;
-        if (Scene.Input.WasPressed(Key.Escape)) Scene.RequestQuit();
+        if (Scene.Input.WasPressed(Key.Escape) && escapeKey?.TakeEscape() != true) Scene.RequestQuit();
         if (saveTimer >= AutosaveSeconds)
         {
             Autosave();

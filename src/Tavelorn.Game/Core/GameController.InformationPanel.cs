@@ -34,11 +34,21 @@ public sealed partial class GameController
         }
 
         // The boost bypasses the notation: it stays a plain multiplier however large it grows.
-        BigNum boost = data.production_multiplier + new BigNum(data.production_upg_lvl5 * 0.01);
-        WriteLine(production_View_Amount_Text, "Production Boost: ", boost, "F3", notation: -1, "x");
+        WriteLine(production_View_Amount_Text, "Production Boost: ", ProductionBoost(), "F3", notation: -1, "x");
 
         if (Log.Enabled) Log.Write((cps ?? TotalCPS()).ToString());
     }
+
+    /// <summary>
+    /// The boost the information panel shows: the production multiplier plus 1 % a level of the production upgrade.
+    /// </summary>
+    public BigNum ProductionBoost() => data.production_multiplier + new BigNum(data.production_upg_lvl5 * 0.01);
+
+    /// <summary>
+    /// The boost the information panel shows after a production reset that leaves the production level at
+    /// <paramref name="level"/>: the multiplier of that level alone, as the reset takes the production upgrade's levels.
+    /// </summary>
+    public static BigNum ProductionBoostAfterReset(BigNum level) => level * MultiplierPerLevel + 1;
 
     // prefix + amount + suffix into the label; notation -1 means the fixed form itself.
     private static void WriteLine(TextLabel label, string prefix, BigNum value, string format, int notation, string suffix)

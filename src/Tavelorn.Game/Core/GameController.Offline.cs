@@ -47,7 +47,9 @@ public sealed partial class GameController
         BigNum amount = TotalCPS() * new BigNum(e * s);
         data.currency += amount;
         coinsEarned.Text = string.Format(CultureInfo.InvariantCulture, "{0} coins earned at an efficiency of {1}%", UpdateNotation(amount, "F2"), FormatDouble(e * 100));
-        offlinePanel?.SetActive(amount > BigNum.Zero);
+        if (timeAwayWords is not null) timeAwayWords.Text = Presentation.DurationWords.Format(s);
+        // A few seconds between two starts is no absence to welcome anyone back from; the pay is made all the same.
+        offlinePanel?.SetActive(amount > BigNum.Zero && s >= welcomeBackAfterSeconds);
         return true;
     }
 

@@ -21,6 +21,7 @@ public sealed partial class GameController
         {
             data.production_level += granted;
             SetvaluesToDefault();
+            data.lifetime.CountReset(granted, data.totalCurrency);
         }
     }
 

@@ -58,9 +58,14 @@ public sealed partial class GameController
             m = 1f;
             Scene.Services.Sound.Play(SoundCue.Tap);
         }
+        data.lifetime.CountTap(critical, gained, m);
         AnimateClick(gained, MainPanel);
+        humanTapPaid?.Invoke(gained);
         ProductOnClick(m);
     }
+
+    /// <summary>Told what each of the player's taps paid (the burst total beside the coin); the rules never read it.</summary>
+    public Action<BigNum>? humanTapPaid;
 
     /// <summary>The product drop of a player's tap, multiplied by the tap's critical factor.</summary>
     public void ProductOnClick(float multiplier)

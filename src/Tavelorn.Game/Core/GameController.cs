@@ -75,6 +75,15 @@ public sealed partial class GameController : Component
     /// <summary>Shown when offline earnings were paid at start; closed by its button.</summary>
     public SceneObject? offlinePanel;
 
+    /// <summary>The time away, in words, under the report's own time line; none in a scene without it.</summary>
+    public TextLabel? timeAwayWords;
+
+    /// <summary>Seconds away from which the welcome-back report opens (set by the scene); shorter absences are paid quietly.</summary>
+    public double welcomeBackAfterSeconds;
+
+    /// <summary>What Escape closes before it quits; without it Escape quits at once.</summary>
+    public Presentation.EscapeKey? escapeKey;
+
     /// <summary>Developer lines.</summary>
     private DebugLog Log => Scene.Services.Log;
 }

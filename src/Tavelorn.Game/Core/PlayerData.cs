@@ -122,6 +122,8 @@ public sealed class PlayerData
     public int times_played_spinwheel;
     /// <summary>Dice games played.</summary>
     public int times_played_dice;
+    /// <summary>Lifetime figures for the statistics screen; absent from older saves, which load with them at zero.</summary>
+    public LifetimeStatistics lifetime = new();
 
     /// <summary>A fresh game.</summary>
     public PlayerData()
@@ -154,6 +156,7 @@ public sealed class PlayerData
         copy.standard_unlocked = (bool[])standard_unlocked.Clone();
         copy.production_unlocked = (bool[])production_unlocked.Clone();
         copy.button_added = (bool[])button_added.Clone();
+        copy.lifetime = lifetime.Copy();
         return copy;
     }
 
@@ -185,6 +188,8 @@ public sealed class PlayerData
         production_upg_lvl1 = 0; production_upg_lvl2 = 0; production_upg_lvl3 = 0; production_upg_lvl4 = 0;
         production_upg_lvl5 = 0; production_upg_lvl6 = 1; production_upg_lvl7 = 0;
         productEarnedPerSec_base_amount = 0.5;
+        // The lifetime figures stay, as the betting statistics do; the coins of the new game count as a new run.
+        lifetime.StartRun(totalCurrency);
     }
 
     /// <summary>Entries in the standard, production and tap-button flag arrays the game reads.</summary>

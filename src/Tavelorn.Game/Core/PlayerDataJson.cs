@@ -14,7 +14,7 @@ public static class PlayerDataJson
         WriteIndented = false,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         // Every save this game wrote holds every field: a record lacking one (say "{}") is not a save, and must not
-        // load as a fresh game over a good backup.
+        // load as a fresh game over a good backup. The lifetime figures came later, so older saves lack them.
         TypeInfoResolver = PlayerDataJsonContext.Default.WithAddedModifier(RequireEveryField),
     };
 
@@ -24,14 +24,14 @@ public static class PlayerDataJson
     {
         if (info.Type != typeof(PlayerData)) return;
         foreach (var property in info.Properties)
-            if (property.Set is not null) property.IsRequired = true;
+            if (property.Set is not null && property.Name != nameof(PlayerData.lifetime)) property.IsRequired = true;
     }
 
     /// <summary>The record as one line of JSON.</summary>
     public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, RecordInfo);
 
     /// <summary>
-    /// A new record read from JSON; every field must be there, unknown keys are ignored. Flag arrays shorter than the
+    /// A new record read from JSON; every field must be there (but the lifetime figures, which older saves lack), unknown keys are ignored. Flag arrays shorter than the
     /// game needs are filled up with the fresh game's values; longer ones are kept whole.
     /// </summary>
     /// <exception cref="JsonException">The text is not a record's JSON, or lacks a field.</exception>
@@ -39,6 +39,7 @@ public static class PlayerDataJson
     {
         var data = JsonSerializer.Deserialize(json, RecordInfo) ?? throw new JsonException("The text holds no record.");
         data.FillShortArrays();
+        data.lifetime = LifetimeStatistics.Sanitised(data.lifetime);
         return data;
     }
 }

@@ -23,6 +23,7 @@ public static class HeadlessRunner
             // The statistics are appended in the background: a run is over once they are on the disk, so a caller in
             // the same process (a test) may move or delete the folder as soon as it returns.
             (services.Analytics as IDisposable)?.Dispose();
+            (services.Progress as IDisposable)?.Dispose();
             services.Log.Dispose();
         }
     }

@@ -24,10 +24,10 @@ public class InMemoryGame : IDisposable
 
     /// <summary>
     /// Builds the game. Without <paramref name="dataDirectory"/> it plays in a fresh temporary folder, deleted on
-    /// <see cref="Dispose"/>; the preferences stay in memory unless given.
+    /// <see cref="Dispose"/>; the preferences and the progress plot's samples stay in memory unless given.
     /// </summary>
     public InMemoryGame(int seed = 1, DateTimeOffset? now = null, Preferences? preferences = null, IRandom? random = null,
-        string? dataDirectory = null, SoundBoard? sound = null, DebugLog? log = null)
+        string? dataDirectory = null, SoundBoard? sound = null, DebugLog? log = null, IProgressLog? progress = null)
     {
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"));
         ownsDirectory = dataDirectory is null;
@@ -45,6 +45,7 @@ public class InMemoryGame : IDisposable
             UrlOpener = Urls,
             Notices = NoticeQueue.Silent(),
             Sound = sound ?? SoundBoard.Silent(),
+            Progress = progress ?? new MemoryProgressLog(),
         };
         Session = GameScene.Build(Services);
     }

@@ -4,8 +4,9 @@ namespace Tavelorn.Game.Platform;
 
 /// <summary>
 /// The statistics file's writer, on a background task: appends the lines of queued events (one line each, ending in a newline),
-/// and trims the file to the newest <see cref="MaxEvents"/> when it has grown past <see cref="CompactAfterLines"/>
-/// and at start. Only this writer touches the file, so appends and trimming never race.
+/// and trims the file to the newest <see cref="MaxEvents"/> (or the number it was made to keep) when it has grown past
+/// twice that (<see cref="CompactAfterLines"/>) and at start. Only this writer touches the file, so appends and trimming
+/// never race. The progress plot's file (<see cref="ProgressFile"/>) is written by one of these too.
 /// </summary>
 /// <remarks>
 /// A trim writes the kept lines to a new file and renames it over the old one (<see cref="AtomicFile"/>), so a kill at
@@ -13,7 +14,7 @@ namespace Tavelorn.Game.Platform;
 /// not one JSON value a line, is dropped at the next trim. A file larger than <see cref="MaxFileBytes"/> is no file
 /// of this game's: it is kept aside, unread, and a new one begun. A link at the name is refused, never followed.
 /// </remarks>
-internal sealed class AnalyticsFile(string path)
+internal sealed class AnalyticsFile(string path, int keep = AnalyticsFile.MaxEvents)
 {
     public const int MaxEvents = 1000;
     public const int CompactAfterLines = 2 * MaxEvents;
@@ -95,7 +96,7 @@ internal sealed class AnalyticsFile(string path)
             {
                 if (lineCount is null) Open();
                 if (batch.Count > 0) Append(batch);
-                if (lineCount > CompactAfterLines) Compact(File.ReadAllBytes(path));
+                if (lineCount > 2 * keep) Compact(File.ReadAllBytes(path));
             }
             catch (Exception e)
             {
@@ -143,7 +144,7 @@ internal sealed class AnalyticsFile(string path)
         }
         int lines = bytes.AsSpan().Count((byte)'\n');
         bool cutShort = bytes.Length > 0 && bytes[^1] != (byte)'\n';
-        if (lines > MaxEvents || cutShort) Compact(bytes);
+        if (lines > keep || cutShort) Compact(bytes);
         else lineCount = lines;
     }
 
@@ -169,10 +170,10 @@ internal sealed class AnalyticsFile(string path)
     // Keeps the newest whole lines that are each one JSON value, oldest first.
     private void Compact(byte[] bytes)
     {
-        var kept = new List<Range>(MaxEvents);
+        var kept = new List<Range>(Math.Min(keep, 4096));
         var span = bytes.AsSpan();
         int end = span.LastIndexOf((byte)'\n');
-        while (end >= 0 && kept.Count < MaxEvents)
+        while (end >= 0 && kept.Count < keep)
         {
             int start = span[..end].LastIndexOf((byte)'\n') + 1;
             if (IsJson(span[start..end])) kept.Add(start..(end + 1));

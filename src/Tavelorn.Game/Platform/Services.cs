@@ -23,6 +23,9 @@ public sealed class Services
     /// <summary>Event recording.</summary>
     public IAnalytics Analytics { get; init; } = new MemoryAnalytics();
 
+    /// <summary>The progress plot's samples, kept between runs.</summary>
+    public IProgressLog Progress { get; init; } = new MemoryProgressLog();
+
     /// <summary>Opening web addresses.</summary>
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
 
@@ -49,6 +52,7 @@ public sealed class Services
             Clock = clock ?? new SystemClock(),
             Preferences = preferences,
             Analytics = new JsonLinesAnalytics(Path.Combine(dataDirectory, JsonLinesAnalytics.FileName)),
+            Progress = new ProgressFile(Path.Combine(dataDirectory, ProgressFile.FileName)),
             UrlOpener = urlOpener ?? new SystemUrlOpener(log),
             Clipboard = clipboard ?? new MemoryClipboard(),
             // Headless runs keep the settings too, so a volume set in the window is never lost by a run without one.

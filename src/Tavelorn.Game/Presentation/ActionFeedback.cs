@@ -87,6 +87,7 @@ public sealed class ActionFeedback : Component
     private readonly BigNum[] achievementLevels = new BigNum[4];
     private string[] achievementNames = [];
     private BigNum productionLevel;
+    private BigNum boostBefore;
     private int saveCount;
     private PlayerData? seen;
 
@@ -150,9 +151,10 @@ public sealed class ActionFeedback : Component
         if (d.production_level > productionLevel && d.currency.IsZero)
         {
             sound.Play(SoundCue.ProductionReset);
-            Show(summary, ProductionResetText.Summary(productionLevel, d.production_level));
+            Show(summary, ProductionResetText.Summary(d.production_level - productionLevel, boostBefore, game.ProductionBoost()));
         }
         productionLevel = d.production_level;
+        boostBefore = game.ProductionBoost();
         if (saveSystem.backUpCount != saveCount)
         {
             saveCount = saveSystem.backUpCount;
@@ -170,6 +172,7 @@ public sealed class ActionFeedback : Component
         Copy(d.production_unlocked, productionUnlocked);
         for (int i = 0; i < 4; i++) achievementLevels[i] = AchievementLevel(d, i);
         productionLevel = d.production_level;
+        boostBefore = game.ProductionBoost();
         saveCount = saveSystem.backUpCount;
     }
 

@@ -4,17 +4,47 @@ using Tavelorn.Game.Platform;
 namespace Tavelorn.Game.Presentation;
 
 /// <summary>
-/// Where the popups under this object may go: each starts a little off the pointer (so a burst of taps reads as a
-/// burst, not one smear), stays inside this object's rectangle over its whole rise, and never rises over the objects
-/// it is told to keep clear (the stakes of the chance games): one that would starts below them instead.
+/// Where the popups under this object may go: each starts a little off the pointer, stays inside this object's
+/// rectangle over its whole rise, and never rises over the objects it is told to keep clear (the stakes of the chance
+/// games): one that would starts below them instead. In a burst of taps (taps less than <see cref="BurstGap"/> apart)
+/// each tap's popups take the next of the lanes side by side, and while many are up only the newest of each kind stay
+/// bright: every tap keeps its popup, and a burst still reads number by number.
 /// </summary>
 public sealed class PopupArea : Component
 {
+    /// <summary>Seconds between two taps that make them one burst.</summary>
+    public const double BurstGap = 0.4;
+
+    /// <summary>
+    /// The lanes of a burst, in the order taps take them, as steps of <see cref="laneSpacing"/> from the pointer; one
+    /// lane (the default) keeps every popup at the pointer.
+    /// </summary>
+    public int[] laneOrder = [0];
+
+    /// <summary>Design pixels between two lanes.</summary>
+    public float laneSpacing;
+
+    /// <summary>
+    /// How far below a coin popup its tap's critical badge starts, and twice that its product popup: the coins rise
+    /// away fast, so the badge that lingers stands where they no longer are.
+    /// </summary>
+    public float badgeOffset = 34f;
+
+    private const int Remembered = 48;
+    private readonly (SceneObject? Popup, long Tap, int Kind)[] shown = new (SceneObject?, long, int)[Remembered];
+    private int newest = -1;
+    private long tap = -1, tapFrame = -1;
+    private double lastTapTime = double.NegativeInfinity;
+    private int burst;
+
     /// <summary>How far a popup may start from the pointer, sideways and up or down.</summary>
     public static readonly Vector2 Spread = new(24f, 10f);
 
     /// <summary>Half the width kept for a popup's text.</summary>
     public const float HalfWidth = 60f;
+
+    /// <summary>Half the width kept for a critical badge, whose large text runs wider ("106.7676x").</summary>
+    public const float BadgeHalfWidth = 85f;
 
     private const float Margin = 2f;
 
@@ -35,11 +65,20 @@ public sealed class PopupArea : Component
         var origin = copy.WorldPosition;
         var bounds = Owner.WorldRect;
         float height = popup.Rect.Height;
-        float x = origin.X + Spread.X * (2f * Next() - 1f);
-        float jitter = Spread.Y * (2f * Next() - 1f);
-        float top = origin.Y + home.Y;
+        int kind = KindOf(popup);
+        NoteTap();
+        Remember(popup, kind);
+        // The popups of one tap stand together: its coins, its critical badge under them, its product under that.
+        float offset = kind == CriticalKind ? badgeOffset : kind == ProductKind ? 2f * badgeOffset : 0f;
+        float lane = laneOrder[burst % laneOrder.Length] * laneSpacing;
+        // In a burst the lanes keep the popups apart, so the random nudge would only blur them.
+        float nudge = burst > 0 && laneOrder.Length > 1 ? 0.25f : 1f;
+        float x = origin.X + lane + nudge * Spread.X * (2f * Next() - 1f);
+        float jitter = nudge * Spread.Y * (2f * Next() - 1f);
+        float top = origin.Y + home.Y + offset;
 
-        x = Math.Clamp(x, bounds.X + HalfWidth, Math.Max(bounds.X + HalfWidth, bounds.Right - HalfWidth));
+        float half = kind == CriticalKind ? BadgeHalfWidth : HalfWidth;
+        x = Math.Clamp(x, bounds.X + half, Math.Max(bounds.X + half, bounds.Right - half));
         // The spread comes after the lowest start, so popups pushed down from near the top edge still spread (downwards).
         float lowest = bounds.Y + Margin + rise;
         top = Math.Max(top, lowest) + jitter;
@@ -54,6 +93,61 @@ public sealed class PopupArea : Component
         }
         top = Math.Min(top, bounds.Bottom - Margin - height);
         popup.LocalPosition = new Vector2(home.X + (x - origin.X), top - origin.Y);
+    }
+
+    /// <summary>
+    /// While more popups of a kind are up than there are lanes, the older ones fade out faster than their own
+    /// animation fades them: the newest of each lane stay bright, the ones under them give way.
+    /// </summary>
+    public override void AfterStep(float deltaTime)
+    {
+        if (newest < 0) return;
+        Span<int> taps = stackalloc int[KindCount];
+        Span<long> lastTap = stackalloc long[KindCount];
+        lastTap.Fill(-1);
+        // The newest coin popup of each lane stays bright; of the large, long-lived badges only the newest one.
+        Span<int> bright = [laneOrder.Length, 1, 2];
+        for (int n = 0; n < Remembered; n++)
+        {
+            ref var entry = ref shown[(newest - n + Remembered) % Remembered];
+            if (entry.Popup is null || !entry.Popup.ActiveInHierarchy) continue;
+            if (entry.Tap != lastTap[entry.Kind])
+            {
+                lastTap[entry.Kind] = entry.Tap;
+                taps[entry.Kind]++;
+            }
+            int rank = taps[entry.Kind] - 1;
+            int keep = bright[entry.Kind];
+            if (rank >= keep) entry.Popup.DrawAlpha *= Math.Max(0f, 1f - (rank - keep + 1) * 0.5f);
+        }
+    }
+
+    private const int CoinKind = 0, CriticalKind = 1, ProductKind = 2, KindCount = 3;
+
+    private static int KindOf(SceneObject popup) => popup.GetComponent<Core.PopupBase>() switch
+    {
+        Core.CriticalClick => CriticalKind,
+        Core.ProductGain => ProductKind,
+        _ => CoinKind,
+    };
+
+    // The popups placed in one frame belong to one tap; a tap soon after the last one carries the burst on.
+    private void NoteTap()
+    {
+        if (Scene.Frame == tapFrame) return;
+        tapFrame = Scene.Frame;
+        tap++;
+        burst = Scene.Time - lastTapTime <= BurstGap ? burst + 1 : 0;
+        lastTapTime = Scene.Time;
+    }
+
+    // A popup copy is used again once its time is up, so a popup seen before is now a new one: its old entry goes.
+    private void Remember(SceneObject popup, int kind)
+    {
+        for (int n = 0; n < Remembered; n++)
+            if (ReferenceEquals(shown[n].Popup, popup)) shown[n].Popup = null;
+        newest = (newest + 1) % Remembered;
+        shown[newest] = (popup, tap, kind);
     }
 
     private float Next()

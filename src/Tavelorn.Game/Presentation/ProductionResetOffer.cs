@@ -21,7 +21,7 @@ public sealed class ProductionResetOffer : Component
     /// <summary>The button's colour while it gives none.</summary>
     public Colour idle;
 
-    private BigNum shownLevel = BigNum.NaN;
+    private BigNum shownBoost = BigNum.NaN;
     private BigNum shownGain = BigNum.NaN;
     private int shownOffer = -1;
 
@@ -29,13 +29,13 @@ public sealed class ProductionResetOffer : Component
     public override void AfterStep(float deltaTime)
     {
         var d = game.data;
-        var level = BigNum.Floor(d.production_level);
+        var boost = game.ProductionBoost();
         var gain = BigNum.Floor(d.production_level_ToGet);
-        if (!level.Equals(shownLevel) || !gain.Equals(shownGain))
+        if (!boost.Equals(shownBoost) || !gain.Equals(shownGain))
         {
-            shownLevel = level;
+            shownBoost = boost;
             shownGain = gain;
-            preview.Text = ProductionResetText.Preview(level, gain);
+            preview.Text = ProductionResetText.Preview(gain, boost, GameController.ProductionBoostAfterReset(d.production_level + gain));
         }
         int offer = gain > BigNum.Zero ? 1 : 0;
         if (offer == shownOffer) return;

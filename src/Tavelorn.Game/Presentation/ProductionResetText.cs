@@ -9,21 +9,25 @@ public static class ProductionResetText
     /// <summary>What a reset takes and what it keeps.</summary>
     public const string TakesAndKeeps = "Takes coins, product and upgrade levels; keeps production levels, achievements and unlocked rows.";
 
-    /// <summary>"+N levels: production boost ×A → ×B", or what holds while the reset would give nothing.</summary>
-    public static string Preview(BigNum level, BigNum toGet)
+    /// <summary>
+    /// "+N levels: production boost ×A → ×B" with the boost as the information panel shows it now and as it will after
+    /// the reset; "falls" where the reset would lower it (the production upgrade's share goes with the reset). While
+    /// the reset would give nothing: what holds.
+    /// </summary>
+    public static string Preview(BigNum toGet, BigNum boostNow, BigNum boostAfter)
     {
         var gained = BigNum.Floor(toGet);
-        if (!(gained > BigNum.Zero)) return "+0 levels for now: production boost stays " + Boost(level);
-        return "+" + Whole(gained) + (gained == BigNum.One ? " level" : " levels") + ": production boost " + Boost(level) + " → " + Boost(level + gained);
+        if (!(gained > BigNum.Zero)) return "+0 levels for now: production boost stays " + Boost(boostNow);
+        return "+" + Whole(gained) + (gained == BigNum.One ? " level" : " levels") + ": production boost "
+            + (boostAfter < boostNow ? "falls " : "") + Boost(boostNow) + " → " + Boost(boostAfter);
     }
 
-    /// <summary>The card after a reset that raised the level from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static string Summary(BigNum from, BigNum to) =>
-        "Production reset: +" + Whole(to - from) + " levels\nProduction boost " + Boost(from) + " → " + Boost(to);
+    /// <summary>The card after a reset that raised the level by <paramref name="gained"/>, with the boost before and after.</summary>
+    public static string Summary(BigNum gained, BigNum boostBefore, BigNum boostAfter) =>
+        "Production reset: +" + Whole(gained) + " levels\nProduction boost " + Boost(boostBefore) + " → " + Boost(boostAfter);
 
-    /// <summary>The production boost at <paramref name="level"/>: 1 plus 5 % a level, written "×1.25".</summary>
-    public static string Boost(BigNum level) =>
-        "×" + (BigNum.Floor(level).ToDouble() * 0.05 + 1).ToString("0.00", CultureInfo.InvariantCulture);
+    /// <summary>A boost as the information panel writes it, in the fixed form with three decimals: "×1.970".</summary>
+    public static string Boost(BigNum boost) => "×" + boost.ToString("F3");
 
     private static string Whole(BigNum n) => BigNum.Floor(n).ToDouble().ToString("#,0", CultureInfo.InvariantCulture);
 }

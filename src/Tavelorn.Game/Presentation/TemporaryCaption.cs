@@ -13,6 +13,8 @@ public sealed class TemporaryCaption : Component
     public TextLabel caption = null!;
     /// <summary>Its usual word.</summary>
     public string usual = "";
+    /// <summary>Seconds the other word stays, <see cref="Seconds"/> unless the scene wants it read longer.</summary>
+    public float showSeconds = Seconds;
 
     private float left;
 
@@ -20,7 +22,7 @@ public sealed class TemporaryCaption : Component
     public void Show(string word)
     {
         caption.Text = word;
-        left = Seconds;
+        left = showSeconds;
     }
 
     /// <inheritdoc />

@@ -111,7 +111,8 @@ public sealed class ProductionUpgrades : Component
         {
             if (costText[i] is { } cost)
             {
-                if (i == 0) cost.SetText("", costs[0], null, " coins");
+                if (!ProductionUpgradeIds.GuardAllows(i, 1, levels[i])) new TextComposer(costBuffer).Append(Upgrade_Standard.MaxText).WriteTo(cost);
+                else if (i == 0) cost.SetText("", costs[0], null, " coins");
                 else new TextComposer(costBuffer).AppendNotation(costs[i], "F3", d.notationType).Append(" product").WriteTo(cost);
             }
             levelText[i]?.SetText("", levels[i], null);

@@ -89,6 +89,9 @@ public sealed class Upgrade_Standard : Component
         for (int i = 0; i < Count; i++) levels[i] = LevelOf(i);
     }
 
+    /// <summary>What the price label of a row at its cap reads.</summary>
+    public const string MaxText = "MAX";
+
     /// <summary>Rebuilds the descriptions and rewrites every label and bar of the rows.</summary>
     public void UpdateUI()
     {
@@ -97,7 +100,12 @@ public sealed class Upgrade_Standard : Component
         Span<char> costBuffer = stackalloc char[128];
         for (int i = 0; i < costText.Length; i++)
         {
-            if (costText[i] is { } cost) new TextComposer(costBuffer).AppendNotation(costs[i], "F3", Data.notationType).Append(" coins").WriteTo(cost);
+            // A row at its cap has no price to pay: it says so instead of naming one that every press would refuse.
+            if (costText[i] is { } cost)
+            {
+                if (StandardUpgradeIds.GuardAllows(i, 1, levels[i])) new TextComposer(costBuffer).AppendNotation(costs[i], "F3", Data.notationType).Append(" coins").WriteTo(cost);
+                else new TextComposer(costBuffer).Append(MaxText).WriteTo(cost);
+            }
             levelText[i]?.SetText("", levels[i], null);
             if (upgradeDescText[i] is { } desc) desc.Text = upgradeDesc[i];
             if (costBarSmooth[i] is { } smooth) game.BigNumFillAmount(Data.currency, costs[i], smooth);

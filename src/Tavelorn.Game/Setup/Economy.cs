@@ -20,18 +20,21 @@ public static class Economy
         1_500,  // 7 product size
         2_500,  // 8 coins per click II
         5_000,  // 9 coins per second II
-        625_000, // 10 tap button (its level starts at 1, so the first one costs base × growth = 2,500,000)
+        60_000, // 10 tap button (its level starts at 1, so the first one costs base × growth = 300,000)
         25_000, // 11 coins per click and per second
     ];
 
     /// <summary>Price growth per level of the standard upgrades 1 … 11.</summary>
-    public static readonly float[] StandardChangeInPrice = [1.09f, 1.07f, 1.09f, 1.11f, 1.07f, 1.09f, 1.11f, 1.09f, 1.09f, 4f, 1.11f];
+    public static readonly float[] StandardChangeInPrice = [1.09f, 1.07f, 1.09f, 1.11f, 1.07f, 1.09f, 1.11f, 1.09f, 1.09f, 5f, 1.11f];
 
     /// <summary>The standard upgrades (0-based) in unlock order, cheapest first; the rows are listed in this order.</summary>
     public static readonly int[] StandardUnlockOrder = [1, 0, 4, 5, 2, 3, 6, 7, 8, 10, 9];
 
-    /// <summary>Coins that unlock each standard panel, in unlock order.</summary>
-    public static readonly BigNum[] StandardUnlockThreshold = [10, 15, 100, 200, 250, 500, 1_500, 2_500, 5_000, 25_000, 2_500_000];
+    /// <summary>
+    /// Coins that unlock each standard panel, in unlock order. No step is more than 10 times the one before, so no
+    /// row waits behind a wall of its own.
+    /// </summary>
+    public static readonly BigNum[] StandardUnlockThreshold = [10, 15, 100, 200, 250, 500, 1_500, 2_000, 4_000, 30_000, 300_000];
 
     /// <summary>Price at level 0 of the production upgrades 1 … 7 (coins for the first, product for the rest).</summary>
     public static readonly BigNum[] ProductionBasePrice =
@@ -41,16 +44,19 @@ public static class Economy
         250,   // 3 clicks
         250,   // 4 coins per second
         500,   // 5 production
-        200,   // 6 bet size (its level starts at 1)
+        200,   // 6 bet size (its level starts at 1; a gentle growth, so the stake keeps up with the balance)
         300,   // 7 offline efficiency
     ];
 
     /// <summary>Price growth per level of the production upgrades 1 … 7.</summary>
-    public static readonly float[] ProductionChangeInPrice = [1.20f, 1.07f, 1.09f, 1.09f, 1.10f, 1.05f, 1.25f];
+    public static readonly float[] ProductionChangeInPrice = [1.20f, 1.07f, 1.09f, 1.09f, 1.10f, 1.015f, 1.25f];
 
     /// <summary>The production upgrades (0-based) in unlock order; the rows are listed in this order.</summary>
-    public static readonly int[] ProductionUnlockOrder = [0, 1, 2, 3, 5, 6, 4];
+    public static readonly int[] ProductionUnlockOrder = [0, 1, 2, 3, 4, 5, 6];
 
-    /// <summary>Product that unlocks each production panel, in unlock order.</summary>
-    public static readonly BigNum[] ProductionUnlockThreshold = [50, 100, 250, 250, 250, 300, 500];
+    /// <summary>
+    /// Product that unlocks each production panel, in unlock order; steps of at most 10 times, the last three of 10, so
+    /// the last rows open through the mid-game rather than all within its first ten minutes.
+    /// </summary>
+    public static readonly BigNum[] ProductionUnlockThreshold = [50, 100, 250, 250, 2_500, 25_000, 250_000];
 }

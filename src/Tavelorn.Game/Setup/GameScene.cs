@@ -15,6 +15,9 @@ public static class GameScene
     /// <summary>The tab captions, in the order they register.</summary>
     public static readonly string[] TabNames = ["Upgrades", "Achievements", "Production", "Games", "Settings"];
 
+    /// <summary>Seconds away from which the welcome-back report opens at the next start.</summary>
+    public const double WelcomeBackAfterSeconds = 60;
+
     /// <summary>Builds the scene on <paramref name="services"/>; nothing runs until the host steps it.</summary>
     public static GameSession Build(Services services)
     {
@@ -44,12 +47,14 @@ public static class GameScene
         ProductionScreen.Build(scene, screens[2], game);
         GamesScreen.Build(scene, screens[3], game);
         SettingsScreen.Build(scene, screens[4], game, saveSystem);
+        StatisticsPanel.Build(scene, game, screens[0], screens[4]);
 
         TabBar.Build(scene, root, screens, game);
         FeedbackLayer.Build(scene, game, saveSystem);
         BuildOfflinePanel(scene, root, game);
         if (game.offlinePanel is not null) scene.FindByPath("TabBar")!.GetComponent<TabShortcuts>()!.covers.Add(game.offlinePanel);
         NoticePanel.Build(scene, root);
+        EscapeKeyPanels.Build(scene, game);
         return new GameSession(scene, game, saveSystem);
     }
 
@@ -82,11 +87,13 @@ public static class GameScene
     private static void BuildOfflinePanel(Scene scene, SceneObject root, GameController game)
     {
         var shade = Panel(scene, root, "OfflinePanel", new RectF(0, 0, Scene.DesignWidth, Scene.DesignHeight), Palette.Background.WithAlpha(0.78f), 0f);
-        var card = Panel(scene, shade, "Card", new RectF(50, 330, 440, 260), Palette.PanelRaised, 18f);
+        var card = Panel(scene, shade, "Card", new RectF(50, 316, 440, 288), Palette.PanelRaised, 18f);
         Label(scene, card, "Title", new RectF(20, 14, 400, 34), "Welcome back!", Large, Palette.Gold, TextAlign.Center);
         game.timeAwayText = Label(scene, card, "TimeAway", new RectF(20, 56, 400, 60), "", Normal, align: TextAlign.Center);
-        game.coinsEarned = Label(scene, card, "CoinsEarned", new RectF(20, 118, 400, 60), "", Normal, Palette.Text, TextAlign.Center, wrap: true);
-        Button(scene, card, "OfflineClose", new RectF(140, 192, 160, 48), "Collect", () => shade.SetActive(false));
+        game.timeAwayWords = Label(scene, card, "TimeAwayInWords", new RectF(20, 114, 400, 26), "", Small, Palette.TextMuted, TextAlign.Center);
+        game.coinsEarned = Label(scene, card, "CoinsEarned", new RectF(20, 146, 400, 60), "", Normal, Palette.Text, TextAlign.Center, wrap: true);
+        Button(scene, card, "OfflineClose", new RectF(140, 220, 160, 48), "Collect", () => shade.SetActive(false));
+        game.welcomeBackAfterSeconds = WelcomeBackAfterSeconds;
         shade.SetActive(false);
         game.offlinePanel = shade;
     }

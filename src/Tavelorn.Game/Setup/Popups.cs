@@ -10,11 +10,16 @@ public static class Popups
     /// <summary>How far a coin popup rises, in design pixels.</summary>
     public const float RiseDistance = 80f;
 
+    // Coins leave the pointer fast and slow down as they fade, so the popups of quick taps part at once instead of
+    // starting in a heap (an ease-in start moves a popup 3 px in the eighth of a second before the next tap).
+    private static readonly AnimationState CoinRise = new("ClickGain", 1f, new EaseOutCurve(), RiseDistance,
+        new KeyframedCurve(new(0f, 1f), new(0.55f, 1f), new(1f, 0f)));
+
     /// <summary>Hands the popup templates to the controller.</summary>
     public static void Build(GameController game)
     {
         game.onClickAnimation = new Template("ClickPopup", scene =>
-            Make(scene, "ClickPopup", Palette.Gold, 24f, AnimationState.RiseAndFade("ClickGain", 1f, RiseDistance), popup => new OnClickAnim { game = game }));
+            Make(scene, "ClickPopup", Palette.Gold, 24f, CoinRise, popup => new OnClickAnim { game = game }));
         game.crit = new Template("CriticalPopup", scene =>
             Make(scene, "CriticalPopup", Palette.Danger, 30f, AnimationState.Pop("CriticalClick", 2.2f, 30f), popup => new CriticalClick()));
         game.productGain = new Template("ProductPopup", scene =>

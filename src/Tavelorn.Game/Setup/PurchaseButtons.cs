@@ -48,6 +48,38 @@ public static class PurchaseButtons
             }
         }
         (scene.FindByPath("Systems") ?? scene.Root).AddComponent(look);
+        BuildMaxedRows(scene, game);
+    }
+
+    // The buttons of rows at their cap go; their price labels say "MAX" themselves.
+    private static void BuildMaxedRows(Scene scene, GameController game)
+    {
+        var maxed = new MaxedRows();
+        for (int i = 0; i < Upgrade_Standard.Count; i++)
+        {
+            int row = i;
+            var entry = new MaxedRows.Row();
+            foreach (int n in StandardUpgradeIds.ButtonCounts(i))
+            {
+                int count = n;
+                if (scene.FindByPath(StandardUpgradeIds.Id(i, n)) is { } button)
+                    entry.buttons.Add((button, button.Children.FirstOrDefault(c => c.Name == "Price"), () => StandardUpgradeIds.GuardAllows(row, count, ActionFeedback.StandardLevel(game.data, row))));
+            }
+            maxed.rows.Add(entry);
+        }
+        for (int i = 0; i < ProductionUpgrades.Count; i++)
+        {
+            int row = i;
+            var entry = new MaxedRows.Row();
+            foreach (int n in ProductionUpgradeIds.ButtonCounts)
+            {
+                int count = n;
+                if (scene.FindByPath(ProductionUpgradeIds.Id(i, n)) is { } button)
+                    entry.buttons.Add((button, button.Children.FirstOrDefault(c => c.Name == "Price"), () => ProductionUpgradeIds.GuardAllows(row, count, ActionFeedback.ProductionLevel(game.data, row))));
+            }
+            maxed.rows.Add(entry);
+        }
+        (scene.FindByPath("Systems") ?? scene.Root).AddComponent(maxed);
     }
 
     private static void Add(Scene scene, PurchaseButtonLook look, string id, int count, Func<BigNum> next, Func<float> growth,

@@ -56,12 +56,13 @@ public static class SaveTransferPanel
 
         y += RowHeight + Gap;
         float lastHeight = Math.Max(Math.Min(RowHeight, rect.Height - y - Pad), 24f);
-        var result = Label(scene, card, "ImportResult", new RectF(Pad, y, fieldWidth, lastHeight), ImportHint, Small, Palette.TextMuted);
+        var resultLabel = Label(scene, card, "ImportResult", new RectF(Pad, y, fieldWidth, lastHeight), ImportHint, Small, Palette.TextMuted);
+        var result = resultLabel.Owner.AddComponent(new ImportResultLine { label = resultLabel, field = import, hint = ImportHint, hintColour = Palette.TextMuted });
         BuildImportButton(scene, card, importButton, () => Import(game, saveSystem, result));
         Button(scene, card, "ClearFields", new RectF(buttonsX, y, 2 * SmallButton + Gap, lastHeight), "Clear", () =>
         {
             saveSystem.ClearFields();
-            Show(result, ImportHint, Palette.TextMuted);
+            result.ShowHint();
         }, Palette.PanelRaised, Small);
         return card;
     }
@@ -83,18 +84,12 @@ public static class SaveTransferPanel
     }
 
     // The import replaces the record only when the pasted text is a sound save; a new record object is the sign.
-    private static void Import(GameController game, SaveSystem saveSystem, TextLabel result)
+    private static void Import(GameController game, SaveSystem saveSystem, ImportResultLine result)
     {
         var before = game.data;
         saveSystem.ImportPlayer2(game);
-        if (ReferenceEquals(before, game.data)) Show(result, RefusedText, Palette.DangerText);
-        else Show(result, ImportedText, Palette.Teal);
-    }
-
-    private static void Show(TextLabel label, string text, Colour colour)
-    {
-        label.Text = text;
-        label.Color = colour;
+        if (ReferenceEquals(before, game.data)) result.ShowOutcome(RefusedText, Palette.DangerText);
+        else result.ShowOutcome(ImportedText, Palette.Teal);
     }
 
     // A button that fills while held and imports once full, so a stray click cannot replace the player's progress.

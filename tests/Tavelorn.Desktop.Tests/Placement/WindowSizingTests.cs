@@ -24,4 +24,13 @@ public class WindowSizingTests
     [InlineData(933, 525, 0, 0, 933, 525)]      // monitor unknown
     public void The_smallest_window_is_the_readable_size_within_the_monitor(int readableWidth, int readableHeight, int monitorWidth, int monitorHeight, int width, int height) =>
         Assert.Equal((width, height), WindowSizing.Minimum((readableWidth, readableHeight), monitorWidth, monitorHeight));
+
+    [Fact]
+    public void One_smallest_size_lets_the_player_drag_the_window_to_either_shape()
+    {
+        // The tall arrangement's smallest size is 463 × 823 and the wide one's 933 × 525 (14 px text at 12 px).
+        var smallest = WindowSizing.EitherShape([(463, 823), (933, 525)]);
+
+        Assert.Equal((463, 525), smallest);
+        Assert.Equal((0, 0), WindowSizing.EitherShape([]));    }
 }

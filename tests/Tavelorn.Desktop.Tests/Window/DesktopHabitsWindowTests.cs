@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Numerics;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Desktop.Tests.Window;
 
-/// <summary>Ctrl+S and the title in the background, with the real keyboard and a second window taking the focus.</summary>
+/// <summary>Ctrl+S, Escape and the title in the background, with the real keyboard and a second window taking the focus.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DesktopHabitsWindowTests(XServer x)
 {
@@ -44,6 +45,50 @@ public sealed class DesktopHabitsWindowTests(XServer x)
         Assert.Equal(0, game.QuitWithEscape());
         Assert.Contains(game.WindowId, byClass.Split('\n', StringSplitOptions.TrimEntries));
         Assert.Contains(game.WindowId, byInstance.Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    [WindowFact]
+    public void Escape_closes_the_welcome_back_report_then_the_help_then_leaves_the_field_and_only_then_quits()
+    {
+        using var fresh = new FreshScene();
+        Vector2 At(string path) => fresh.RectOf(path).Center;
+        // The multiplier as a played game saves it: the time away is paid before the first frame computes it.
+        var saved = new PlayerData { currency = new BigNum(1_000), cps_Upgrade_1_base_amount = 40, production_multiplier = 1, offlineProgCheck = true };
+        using var game = GameWindow.StartOnFolder(x.Display, dir =>
+        {
+            var services = Services.ForDirectory(dir, DebugLog.InMemory(), new SeededRandom(1));
+            new SaveSystem(services).SavePlayer(saved);
+            // Saved ten minutes ago, so the start opens the welcome-back report.
+            services.Preferences.SetString(OfflineTime.PreferenceKey, OfflineTime.Encode(DateTimeOffset.Now.AddMinutes(-10)));
+        });
+        game.WaitForWindow();
+        Thread.Sleep(300);
+        var stillOpen = new List<bool>();
+        void EscapeAndLook()
+        {
+            game.Key("Escape");
+            Thread.Sleep(400);
+            stillOpen.Add(!game.HasExited);
+        }
+
+        EscapeAndLook();                 // the report
+        game.Tap(At("TabBar/Settings"));
+        Thread.Sleep(600);
+        game.Tap(At("HelpButton"));
+        EscapeAndLook();                 // the help
+        game.Tap(At("ImportField"));
+        game.Key("a");
+        game.Key("b");
+        EscapeAndLook();                 // the field
+        game.Key("c");                   // no longer typed into the field
+        Thread.Sleep(200);
+        Assert.Equal(0, game.QuitWithEscape());
+
+        Assert.Equal([true, true, true], stillOpen);
+        var shown = Dumps.ReadUi(game.UiPath);
+        Assert.DoesNotContain(shown, o => o.Path == "OfflinePanel");
+        Assert.DoesNotContain(shown, o => o.Path.EndsWith("/HelpPanel", StringComparison.Ordinal));
+        Assert.Equal("ab", shown.Single(o => o.Path.EndsWith("/ImportField", StringComparison.Ordinal)).Text);
     }
 
     [WindowFact]

@@ -311,6 +311,23 @@ public sealed class GameWindow : IDisposable
         return process.ExitCode;
     }
 
+    /// <summary>
+    /// Ends the game as a logout would (SIGTERM) and waits for it to close; returns its exit code. For a test that
+    /// leaves a panel open to the end, where Escape would close the panel rather than the game.
+    /// </summary>
+    public int QuitWithSignal()
+    {
+        Signals.Send(process.Id, Signals.Terminate);
+        if (!process.WaitForExit(TimeSpan.FromSeconds(15)))
+            throw new TimeoutException("The game did not close after SIGTERM. Its output:\n" + Output);
+        process.WaitForExit();
+        windowShown?.Stop();
+        return process.ExitCode;
+    }
+
+    /// <summary>Whether the game's process has ended.</summary>
+    public bool HasExited => process.HasExited;
+
     /// <summary>Waits for a run with --frames to end; returns its exit code.</summary>
     public int WaitForExit(TimeSpan timeout)
     {

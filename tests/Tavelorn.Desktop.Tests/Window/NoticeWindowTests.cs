@@ -18,7 +18,7 @@ public sealed class NoticeWindowTests(XServer x)
         game.WaitForWindow();
         game.Tap(close);
         Thread.Sleep(300);
-        Assert.Equal(0, game.QuitWithEscape());
+        Assert.Equal(0, game.QuitWithSignal()); // Escape would close the second notice
 
         var shown = Dumps.ReadUi(game.UiPath);
         var text = shown.SingleOrDefault(o => o.Path == "Notices/NoticePanel/NoticeText");

@@ -230,7 +230,7 @@ public sealed class WindowTests(XServer x)
         game.WaitForWindow();
         game.Freeze(frozen);
         Thread.Sleep(500);
-        Assert.Equal(0, game.QuitWithEscape());
+        Assert.Equal(0, game.QuitWithSignal()); // Escape would close the welcome-back report the freeze opened
 
         double earned = Dumps.ReadAmount(game.StatePath, "currency") - coins;
         double awayPay = perSecond * 0.05 * frozen;

@@ -140,7 +140,7 @@ public class FrameLoopTests
         g.Run(1);
         PlayedRecord.Fill(g.Data);
         var before = PlayedRecord.Snapshot(g.Data);
-        Assert.Equal(56, before.Count);
+        Assert.Equal(56 + 9, before.Count); // the lifetime figures one by one
 
         g.Game.FullReset();
 
@@ -161,6 +161,8 @@ public class FrameLoopTests
             ["production_upg_lvl1"] = "0", ["production_upg_lvl2"] = "0", ["production_upg_lvl3"] = "0", ["production_upg_lvl4"] = "0",
             ["production_upg_lvl5"] = "0", ["production_upg_lvl6"] = "1", ["production_upg_lvl7"] = "0",
             ["productEarnedPerSec_base_amount"] = "0.5",
+            // The lifetime figures stay, but a new run begins with the new game.
+            ["lifetime.run_seconds"] = "0", ["lifetime.run_start_total"] = "0",
         }, PlayedRecord.Changes(before, PlayedRecord.Snapshot(g.Data)));
     }
 }

@@ -49,6 +49,21 @@ public class OfflineEarningsTests
         Assert.Equal($"{coinText} coins earned at an efficiency of {percent}%", g.Game.coinsEarned.Text);
     }
 
+    [Theory]
+    [InlineData(4.0, false, "4 seconds")]      // two starts a few seconds apart: paid, but no report over the game
+    [InlineData(59.5, false, "59 seconds")]
+    [InlineData(60.0, true, "1 minute")]
+    [InlineData(221.0, true, "3 minutes 41 seconds")]
+    [InlineData(90061.0, true, "1 day 1 hour")]
+    public void The_report_opens_only_after_a_minute_away_and_reads_the_time_in_words(double away, bool opens, string words)
+    {
+        using var g = StartAfter(away, cps: 2);
+        g.Scene.Start();
+        Assert.Equal(2 * 0.05 * away, g.Data.currency.ToDouble(), 3);
+        Assert.Equal(opens, g.Scene.FindByPath("OfflinePanel")!.ActiveSelf);
+        Assert.Equal(words, g.Scene.FindByPath("OfflinePanel/Card/TimeAwayInWords")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
+    }
+
     [Fact]
     public void Under_a_second_away_shows_zero_time_and_pays_the_fraction()
     {

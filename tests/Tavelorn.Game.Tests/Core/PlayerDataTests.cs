@@ -18,15 +18,15 @@ public class PlayerDataTests
         "cpsAndCpc_Upgrade_base_amount", "criticalClick_Upgrade_chance_base", "criticalClick_Upgrade_Multiplier", "autoClicker_Upgrade_speed",
         "productionClickChance_Upgrade", "productionEarnedOnClick_Upgrade", "productEarnedPerSec_base_amount", "addButton_Upgrade",
         "notationType", "total_spent_games", "total_lost_games", "total_earned_games", "total_currency_overall",
-        "times_played_coinflip", "times_played_spinwheel", "times_played_dice",
+        "times_played_coinflip", "times_played_spinwheel", "times_played_dice", "lifetime",
     ];
 
     [Fact]
-    public void Json_has_exactly_the_56_field_names_in_declaration_order()
+    public void Json_has_exactly_the_56_field_names_in_declaration_order_and_the_lifetime_figures_last()
     {
         using var doc = JsonDocument.Parse(PlayerDataJson.Serialize(new PlayerData()));
         var keys = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-        Assert.Equal(56, FieldOrder.Length);
+        Assert.Equal(57, FieldOrder.Length);
         Assert.Equal(FieldOrder, keys);
         Assert.Equal("{\"mantissa\":5,\"exponent\":-1}", doc.RootElement.GetProperty("cpc_Upgrade_1_base_amount").GetRawText());
     }

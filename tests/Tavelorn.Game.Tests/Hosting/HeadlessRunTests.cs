@@ -33,10 +33,13 @@ public sealed class HeadlessRunTests : IDisposable
         string[] fields = typeof(Tavelorn.Game.Core.PlayerData)
             .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
             .OrderBy(f => f.MetadataToken).Select(f => f.Name).ToArray();
-        Assert.Equal(56, fields.Length);
+        Assert.Equal(57, fields.Length);
         Assert.Equal(fields, state.EnumerateObject().Select(p => p.Name));
         Assert.Equal("offlineProgCheck", fields[0]);
-        Assert.Equal("times_played_dice", fields[^1]);
+        Assert.Equal("times_played_dice", fields[^2]);
+        Assert.Equal("lifetime", fields[^1]);
+        // 1000 frames at 1/60 s of play.
+        Assert.Equal(1000 / 60.0, state.GetProperty("lifetime").GetProperty("seconds_played").GetDouble(), 3);
         // 1000 frames at 1/60 s: a payment every 61 frames, the first at once.
         Assert.Equal(3.4, state.GetProperty("totalCurrency").GetProperty("mantissa").GetDouble(), 9);
     }

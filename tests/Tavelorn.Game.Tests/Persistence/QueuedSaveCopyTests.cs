@@ -21,6 +21,8 @@ public sealed class QueuedSaveCopyTests : IDisposable
         played.standard_unlocked[0] = !played.standard_unlocked[0];
         played.production_unlocked[0] = !played.production_unlocked[0];
         played.button_added[0] = !played.button_added[0];
+        played.lifetime.CountTap(critical: true, new BigNum(5, 9), 12f);
+        played.lifetime.seconds_played += 60;
 
         Assert.Equal(before, PlayerDataJson.Serialize(copy));
         Assert.NotEqual(before, PlayerDataJson.Serialize(played));
@@ -56,6 +58,6 @@ public sealed class QueuedSaveCopyTests : IDisposable
             .Order(StringComparer.Ordinal)
             .ToArray();
 
-        Assert.Equal(["button_added", "production_unlocked", "standard_unlocked"], shared);
+        Assert.Equal(["button_added", "lifetime", "production_unlocked", "standard_unlocked"], shared);
     }
 }

@@ -45,6 +45,12 @@ public static class Records
             total_earned_games = -1e-300,
             total_currency_overall = double.NaN,
             times_played_coinflip = 12, times_played_spinwheel = 345, times_played_dice = 6789,
+            lifetime = new LifetimeStatistics
+            {
+                seconds_played = 98_765.4321, run_seconds = 0.1 + 0.7, taps = long.MaxValue - 3, critical_taps = 4_000_000_000,
+                best_critical = BigNum.FromRaw(1.0000000000000002, 99_999), best_critical_factor = 61.25f, resets = 77,
+                best_reset = 12, run_start_total = BigNum.FromRaw(9.999999999999998, 55),
+            },
         };
         return d;
     }
@@ -68,6 +74,8 @@ public static class Records
         double d => BitConverter.DoubleToInt64Bits(d).ToString("X16"),
         float f => BitConverter.SingleToInt32Bits(f).ToString("X8"),
         bool[] arr => "[" + string.Join(",", arr) + "]",
+        LifetimeStatistics l => "{" + string.Join(", ", typeof(LifetimeStatistics).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Select(f => f.Name + " " + Bits(f.GetValue(l)))) + "}",
         null => "null",
         _ => value.ToString() ?? "",
     };

@@ -91,6 +91,22 @@ public sealed class SaveTransferPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_import_word_goes_once_the_field_holds_another_text()
+    {
+        g.Services.Clipboard.SetText("not a save");
+        Press("PasteImport");
+        HoldImport();
+        Assert.Equal("Not a save line: nothing changed", Result);
+        g.Run(3);
+        Assert.Equal("Not a save line: nothing changed", Result); // it stays while it is about the text in the field
+
+        Field("ImportField").Text = "not a save either";
+        g.Run(1);
+
+        Assert.Equal("Hold Import to load a pasted save", Result);
+    }
+
+    [Fact]
     public void A_short_press_on_import_imports_nothing()
     {
         g.Game.SaveOnClick();

@@ -109,13 +109,16 @@ public class ActionFeedbackTests
         Assert.Same(toast, g.Scene.FindByPath("MainPanel")!.Children[^1]);
     }
 
-    [Fact]
-    public void A_production_reset_plays_its_cue_and_shows_what_it_gave()
+    [Theory]
+    [InlineData(0, "×1.000 → ×1.100")]
+    [InlineData(20, "×1.200 → ×1.100")] // the production upgrade's 1 % a level goes with the reset
+    public void A_production_reset_plays_its_cue_and_shows_what_it_gave(int productionUpgrade, string boosts)
     {
         var (g, output) = Start();
         using var _ = g;
         // 2000 × (1.75² − 1) ÷ 0.75 = 5500 coins buy two levels; 0.75 × 8000 = 6000 covers them.
         g.Data.currency = new BigNum(8000);
+        g.Data.production_upg_lvl5 = productionUpgrade;
         g.Run(1);
         g.Game.BuyUpgradeTypes();
         g.Run(1);
@@ -123,7 +126,7 @@ public class ActionFeedbackTests
         Assert.Contains(SoundCue.ProductionReset, output.Cues);
         var card = g.Scene.FindByPath("MainPanel/ResetSummary")!;
         Assert.True(card.ActiveInHierarchy);
-        Assert.Equal("Production reset: +2 levels\nProduction boost ×1.00 → ×1.10", card.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Equal("Production reset: +2 levels\nProduction boost " + boosts, card.GetComponentInChildren<TextLabel>()!.Text);
     }
 
     [Fact]
@@ -209,15 +212,32 @@ public class ProductionResetOfferTests
         g.Run(2);
         var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
         var button = g.Scene.FindByPath("ProductionReset")!.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
-        Assert.Equal("+0 levels for now: production boost stays ×1.00", preview.Text);
+        Assert.Equal("+0 levels for now: production boost stays ×1.000", preview.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.ButtonDim, button.Color);
 
         // 0.75 × 8000 = 6000 covers 2000 + 3500 for two levels, not the third at 6125 more.
         g.Data.currency = new BigNum(8000);
         g.Run(2);
-        Assert.Equal("+2 levels: production boost ×1.00 → ×1.10", preview.Text);
+        Assert.Equal("+2 levels: production boost ×1.000 → ×1.100", preview.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.Danger, button.Color);
         Assert.Contains("keeps production levels", g.Scene.FindByPath("ProductionResetBox/ResetTerms")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_reset_that_would_lower_the_boost_says_it_falls_from_what_the_panel_shows()
+    {
+        using var g = new TestGame();
+        g.Data.currency = new BigNum(8000);
+        g.Data.production_upg_lvl5 = 20;
+        g.Run(2);
+        var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+        var panel = g.Scene.FindByPath("InformationPanel/ProductionBoost")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+
+        Assert.Equal("Production Boost: 1.200x", panel.Text);
+        Assert.Equal("+2 levels: production boost falls ×1.200 → ×1.100", preview.Text);
+        g.Game.BuyUpgradeTypes();
+        g.Run(2);
+        Assert.Equal("Production Boost: 1.100x", panel.Text);
     }
 }
 

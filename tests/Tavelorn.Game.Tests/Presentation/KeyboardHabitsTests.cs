@@ -24,6 +24,68 @@ public class KeyboardHabitsTests
     }
 
     [Fact]
+    public void Escape_leaves_a_field_then_closes_the_help_then_quits()
+    {
+        using var g = new TestGame();
+        g.Click("TabBar/Settings");
+        g.Run(40);
+        g.Click("HelpButton");
+        g.Run(2);
+        var help = g.Scene.FindByPath("HelpPanel")!;
+        Assert.True(help.ActiveInHierarchy);
+
+        Press(g, Key.Escape);
+        Assert.False(help.ActiveInHierarchy);
+        Assert.False(g.Scene.QuitRequested);
+
+        g.Click("ImportField");
+        Type(g, "abc");
+        Press(g, Key.Escape);
+        Assert.Null(g.Scene.Events.Selected);
+        Assert.Equal("abc", g.Scene.FindByPath("ImportField")!.GetComponent<TextField>()!.Text);
+        Assert.False(g.Scene.QuitRequested);
+
+        Press(g, Key.Escape);
+        Assert.True(g.Scene.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_closes_the_notice_above_the_welcome_back_report_and_then_the_report()
+    {
+        using var g = new TestGame();
+        g.Run(2);
+        g.Game.offlinePanel!.SetActive(true);
+        g.Services.Notices.Post("Something to tell");
+        g.Run(1);
+        var notice = g.Scene.FindByPath("NoticePanel")!;
+        Assert.True(notice.ActiveInHierarchy);
+
+        Press(g, Key.Escape);
+        Assert.False(notice.ActiveInHierarchy);
+        Assert.True(g.Game.offlinePanel.ActiveInHierarchy);
+        Press(g, Key.Escape);
+        Assert.False(g.Game.offlinePanel.ActiveInHierarchy);
+        Assert.False(g.Scene.QuitRequested);
+        Press(g, Key.Escape);
+        Assert.True(g.Scene.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_quits_when_the_help_is_left_open_on_a_screen_no_longer_shown()
+    {
+        using var g = new TestGame();
+        g.Click("TabBar/Settings");
+        g.Run(40);
+        g.Click("HelpButton");
+        g.Click("TabBar/Upgrades");
+        g.Run(60);
+
+        Press(g, Key.Escape);
+
+        Assert.True(g.Scene.QuitRequested);
+    }
+
+    [Fact]
     public void Ctrl_S_on_any_screen_saves_and_the_save_button_says_so()
     {
         using var g = new TestGame();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Presentation;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Presentation;
@@ -13,7 +15,7 @@ public class PopupAreaTests
         panel.Children.Where(c => c.Name == name).Select(c => c.Children[0]).ToList();
 
     [Fact]
-    public void A_burst_of_taps_spreads_around_the_pointer_and_stays_inside_the_main_panel_all_the_way_up()
+    public void A_burst_of_taps_takes_the_lanes_beside_the_pointer_and_stays_inside_the_main_panel_all_the_way_up()
     {
         using var g = new TestGame();
         g.Run(1);
@@ -33,13 +35,86 @@ public class PopupAreaTests
         Assert.Equal(8, popups.Count);
         var starts = popups.Select(p => p.WorldRect.Center - p.DrawOffset).ToList();
         Assert.True(starts.Distinct().Count() == 8, "every popup of the burst should start at its own spot");
-        Assert.All(starts, s => Assert.InRange(s.X, at.X - 24.01f, at.X + 24.01f));
+        // The first tap's popup stands near the pointer; the burst's next ones take the lanes beside it in turn.
+        for (int i = 0; i < starts.Count; i++)
+        {
+            float lane = Math.Clamp(at.X + TapBursts.Lanes[i % TapBursts.Lanes.Length] * TapBursts.LaneSpacing, panel.X + PopupArea.HalfWidth, panel.Right - PopupArea.HalfWidth);
+            float spread = i == 0 ? PopupArea.Spread.X : PopupArea.Spread.X / 4;
+            Assert.InRange(starts[i].X, lane - spread - 0.01f, lane + spread + 0.01f);
+        }
         foreach (var p in popups)
         {
             var r = p.WorldRect with { Y = p.WorldRect.Y - p.DrawOffset.Y };
             Assert.True(r.Y - 80f >= panel.Y, $"a popup starting at {r.Y} rises out of the panel at {panel.Y}");
             Assert.True(r.Bottom <= panel.Bottom);
         }
+    }
+
+    [Fact]
+    public void While_a_fast_burst_is_up_only_the_newest_tap_of_each_lane_stays_bright_and_the_total_counts_every_tap()
+    {
+        using var g = new TestGame();
+        g.Data.cpc_Upgrade_1_base_amount = 2; // 2 coins a tap at production level 0
+        g.Run(1);
+        var main = g.Scene.FindWithTag("MainPanel")!;
+        var at = g.Scene.FindByPath("MainButton")!.WorldRect.Center;
+        // 18 taps a second at 60 frames: a press every third frame.
+        for (int i = 0; i < 10; i++)
+        {
+            g.Scene.Input.PointerPosition = at;
+            g.Scene.Input.PointerHeld = true;
+            g.Run(1);
+            g.Scene.Input.PointerHeld = false;
+            g.Run(2);
+        }
+
+        var popups = Texts(main, "ClickPopup").Where(p => p.ActiveInHierarchy).ToList();
+        Assert.Equal(10, popups.Count); // every tap keeps its popup
+        var byAge = popups.OrderBy(p => p.DrawOffset.Y).ToList(); // risen furthest first: the oldest
+        Assert.All(byAge.TakeLast(TapBursts.Lanes.Length), p => Assert.True(p.DrawAlpha > 0.99f, $"a newest popup is at {p.DrawAlpha}"));
+        Assert.All(byAge.Take(popups.Count - TapBursts.Lanes.Length - 2), p => Assert.Equal(0f, p.DrawAlpha));
+        Assert.Equal("+20.000", g.Find("BurstTotal/Amount").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("10 taps", g.Find("BurstTotal/Taps").GetComponent<TextLabel>()!.Text);
+        Assert.Equal(1f, g.Find("BurstTotal").DrawAlpha);
+
+        g.Run((int)((TapBurstTotal.StaysSeconds + TapBurstTotal.FadeSeconds) * 60) + 2);
+        Assert.Equal(0f, g.Find("BurstTotal").DrawAlpha);
+    }
+
+    [Fact]
+    public void A_critical_badge_stands_under_its_coins_and_its_wide_text_inside_the_panel()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        var main = g.Scene.FindWithTag("MainPanel")!;
+        var panel = main.WorldRect;
+        // A critical tap's two popups, at a pointer by the panel's left edge (the order a tap makes them in).
+        g.Scene.Input.PointerPosition = new Vector2(panel.X + 5, panel.Center.Y);
+        g.Game.InstantiateCriticalClick(106.7676f, main);
+        g.Game.AnimateClick(new BigNum(5), main);
+        g.Run(1);
+
+        var badge = Assert.Single(Texts(main, "CriticalPopup"));
+        var coins = Assert.Single(Texts(main, "ClickPopup"));
+        Assert.True(badge.WorldRect.Center.X - PopupArea.BadgeHalfWidth >= panel.X - 0.01f, $"the badge at {badge.WorldRect.Center.X} runs out of the panel at {panel.X}");
+        Assert.True(badge.WorldRect.Y - badge.DrawOffset.Y > coins.WorldRect.Y - coins.DrawOffset.Y, "the badge should start under its coins");
+    }
+
+    [Fact]
+    public void Two_taps_apart_are_no_burst_and_show_no_total()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        var at = g.Scene.FindByPath("MainButton")!.WorldRect.Center;
+        for (int i = 0; i < 4; i++)
+        {
+            g.Scene.Input.PointerPosition = at;
+            g.Scene.Input.PointerHeld = true;
+            g.Run(1);
+            g.Scene.Input.PointerHeld = false;
+            g.Run(30); // half a second between taps
+        }
+        Assert.Equal(0f, g.Find("BurstTotal").DrawAlpha);
     }
 
     [Fact]

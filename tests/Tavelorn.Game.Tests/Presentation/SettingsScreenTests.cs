@@ -1,3 +1,4 @@
+using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Setup;
 
@@ -74,7 +75,7 @@ public class SettingsScreenTests
         Assert.Empty(g.Urls.Opened);
         string guide = string.Join("\n", panel.GetComponentsInChildren<TextLabel>().Select(l => l.Text));
         foreach (var topic in new[] { "Coins", "Product", "The production reset", "Achievements", "The chance games", "Keys",
-                     "1 to 5: pick the tabs", "Escape: save and quit.", "F11 or Alt+Enter", "Your saves" })
+                     "1 to 5: pick the tabs", "Escape: close a panel or leave a field;", "with nothing open, save and quit.", "F11 or Alt+Enter", "Your saves" })
             Assert.Contains(topic, guide);
         // Where the saves are is the folder of this very run.
         Assert.Equal(g.Session.Scene.Services.DataDirectory, g.Find("HelpPanel/HelpText/Content/SaveFolder").GetComponent<TextLabel>()!.Text);
@@ -122,18 +123,41 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void A_full_reset_says_it_is_done_and_clears_the_old_game_s_lines_and_import_word()
+    {
+        using var g = new PresentationGame();
+        g.Click("TabBar/Settings");
+        g.Data.currency = 5000;
+        g.Services.Clipboard.SetText("not a save");
+        g.Click("PasteImport");
+        g.Hold("ImportButton", (int)(SaveTransferPanel.ImportHoldSeconds / PresentationGame.Dt) + 2);
+        var result = g.Find("ImportResult").GetComponent<TextLabel>()!;
+        var caption = g.Find("FullReset/Label").GetComponent<TextLabel>()!;
+        Assert.Equal(SaveTransferPanel.RefusedText, result.Text);
+
+        g.Hold("FullReset", (int)(SettingsScreen.FullResetHoldSeconds / PresentationGame.Dt) + 2);
+
+        Assert.Equal(BigNum.Zero, g.Data.currency);
+        Assert.Equal("Reset done: a fresh game", caption.Text);
+        Assert.Equal(SaveTransferPanel.ImportHint, result.Text);
+        Assert.Equal("", g.Find("ImportField").GetComponent<TextField>()!.Text);
+        g.Run((int)(SettingsScreen.FullResetDoneSeconds / PresentationGame.Dt) + 2);
+        Assert.Equal("Hold to reset everything", caption.Text);
+    }
+
+    [Fact]
     public void Every_control_is_comfortably_large_and_the_transfer_band_is_free()
     {
         using var g = new PresentationGame();
         var screen = g.Find("Screens/SettingsScreen");
-        foreach (var name in new[] { "ChangeNotation", "SaveButton", "HelpButton", "FullReset" })
+        foreach (var name in new[] { "ChangeNotation", "SaveButton", "HelpButton", "Statistics", "PaybackToggle", "FullReset" })
         {
             var o = g.Find(name);
             Assert.True(o.WorldRect.Height >= 44, name);
         }
         // The band from 250 to 450 belongs to the export and import card.
-        // The guide covers the whole screen while open, and is hidden otherwise.
-        foreach (var child in screen.Children.Where(c => c.Name is not ("SaveTransfer" or "HelpPanel")))
+        // The guide and the statistics cover the whole screen while open, and are hidden otherwise.
+        foreach (var child in screen.Children.Where(c => c.Name is not ("SaveTransfer" or "HelpPanel" or "StatisticsPanel")))
         {
             float top = child.Rect.Y, bottom = child.Rect.Bottom;
             Assert.True(bottom <= 250 || top >= 450, child.Name);

@@ -36,7 +36,7 @@ public sealed class ProductionResetTests : IDisposable
         var d = game.Data;
         PlayedRecord.Fill(d);
         var before = PlayedRecord.Snapshot(d);
-        Assert.Equal(56, before.Count);
+        Assert.Equal(56 + 9, before.Count); // the lifetime figures one by one
 
         // 123,456 coins at production level 4: A = 92,592; 2000 × 1.75^4 = 18,757.8125; log1.75(92,592 ÷ 18,757.8125 + 1)
         // = log1.75(5.936…) = 3.18…, so 3 levels for W = 18,757.8125 × (1.75^3 − 1) ÷ 0.75 = 109,029.04… coins.
@@ -55,6 +55,8 @@ public sealed class ProductionResetTests : IDisposable
             ["productionEarnedOnClick_Upgrade"] = "50", ["productEarnedPerSec_base_amount"] = "0.5",
             ["production_upg_lvl1"] = "0", ["production_upg_lvl2"] = "0", ["production_upg_lvl3"] = "0", ["production_upg_lvl4"] = "0",
             ["production_upg_lvl5"] = "0", ["production_upg_lvl6"] = "1", ["production_upg_lvl7"] = "0",
+            // Counted for the statistics: a third reset, not better than the best, and a new run from today's lifetime coins.
+            ["lifetime.resets"] = "3", ["lifetime.run_seconds"] = "0", ["lifetime.run_start_total"] = "987654",
         }, PlayedRecord.Changes(before, PlayedRecord.Snapshot(d)));
     }
 

@@ -33,24 +33,38 @@ public static class PlayedRecord
         d.addButton_Upgrade = 3; d.notationType = 2;
         d.total_spent_games = 1500; d.total_lost_games = 500; d.total_earned_games = 2000; d.total_currency_overall = 42;
         d.times_played_coinflip = 31; d.times_played_spinwheel = 32; d.times_played_dice = 33;
+        var l = d.lifetime;
+        l.seconds_played = 3600; l.run_seconds = 1200; l.taps = 5000; l.critical_taps = 40; l.best_critical = 7_777;
+        l.best_critical_factor = 44.5f; l.resets = 2; l.best_reset = 5; l.run_start_total = 400_000;
     }
 
-    /// <summary>Every field of the record as text, by name (arrays as their elements joined by commas).</summary>
+    /// <summary>
+    /// Every field of the record as text, by name (arrays as their elements joined by commas); the lifetime figures
+    /// each on their own, as "lifetime.taps" and so on.
+    /// </summary>
     public static Dictionary<string, string> Snapshot(PlayerData d)
     {
         var result = new Dictionary<string, string>();
         foreach (var field in typeof(PlayerData).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             object? value = field.GetValue(d);
-            result[field.Name] = value switch
+            if (value is LifetimeStatistics lifetime)
+            {
+                foreach (var inner in typeof(LifetimeStatistics).GetFields(BindingFlags.Public | BindingFlags.Instance))
+                    result["lifetime." + inner.Name] = Text(inner.GetValue(lifetime));
+                continue;
+            }
+            result[field.Name] = Text(value);
+        }
+        return result;
+    }
+
+    private static string Text(object? value) => value switch
             {
                 bool[] flags => string.Join(",", flags),
                 IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
                 _ => value?.ToString() ?? "null",
             };
-        }
-        return result;
-    }
 
     /// <summary>The fields whose text differs between two snapshots, with their new text.</summary>
     public static Dictionary<string, string> Changes(Dictionary<string, string> before, Dictionary<string, string> after) =>
