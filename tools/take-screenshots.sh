@@ -27,6 +27,7 @@ declare -A scripts=(
   [landscape-dice]=$'wait 0.5\nclick OfflineClose\nclick Games\nwait 0.6\nclick Dice\nwait 0.6\nclick Bets/odd\nwait 0.6'
   [landscape-welcome-back]=$'wait 1'
   [statistics]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.3\nclick Statistics\nwait 1'
+  [payback-hints]=$'wait 0.5\nclick OfflineClose\nscroll UpgradesList 20\nwait 1'
   [landscape-statistics]=$'wait 0.5\nclick OfflineClose\nclick Settings\nwait 0.3\nclick Statistics\nwait 0.3\nclick PlotBalance\nwait 1'
 )
 run=()

@@ -5,11 +5,13 @@ namespace Tavelorn.Desktop;
 /// <summary>
 /// Whether a file is a TrueType or OpenType font that Raylib can be handed safely. Its font reader trusts the file's
 /// own offsets and sizes, so a truncated or damaged file makes it read past the end and end the process without a
-/// word: every table the reader uses must be listed, and lie whole inside the file, before it sees the file.
+/// word: every table the reader uses must be listed, and lie whole inside the file, and every glyph's data must read
+/// within its bounds (<see cref="GlyphDataCheck"/>), before it sees the file.
 /// </summary>
 public static class TrueTypeCheck
 {
     private const int MaxTables = 512;
+    private const int MaxFontBytes = 64 << 20;
 
     /// <summary>What is wrong with the font file at <paramref name="path"/> (a short phrase), or null when it is usable.</summary>
     public static string? Problem(string path)
@@ -17,10 +19,14 @@ public static class TrueTypeCheck
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return "does not exist";
-            if (info.Length > 64L << 20) return "is too large to be a font";
-            bytes = File.ReadAllBytes(path);
+            // Fonts are often links into another folder: followed, but to a regular file only, read without waiting
+            // (a pipe at the name would hold the start for ever) and never beyond the bound.
+            if (Tavelorn.Game.Platform.PrivateFile.ReadBounded(path, MaxFontBytes, followLinks: true) is not byte[] read) return "does not exist";
+            bytes = read;
+        }
+        catch (InvalidDataException)
+        {
+            return "is too large to be a font";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -63,7 +69,8 @@ public static class TrueTypeCheck
         int glyphs = BinaryPrimitives.ReadUInt16BigEndian(maxp[4..]);
         int metrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
         if (glyphs == 0) return "has no glyphs";
-        if (metrics == 0 || metrics > glyphs || tables["hmtx"].Length < 4L * metrics) return "has damaged glyph metrics";
+        // Glyphs past the last full metric keep only their side bearing, read as well.
+        if (metrics == 0 || metrics > glyphs || tables["hmtx"].Length < 4L * metrics + 2L * (glyphs - metrics)) return "has damaged glyph metrics";
         if (CmapProblem(font, tables["cmap"]) is string cmap) return cmap;
 
         if (!outlines) return tables.ContainsKey("CFF ") ? null : "lacks its \"CFF\" table";
@@ -80,7 +87,7 @@ public static class TrueTypeCheck
             if (at < previous || at > glyf.Length) return "has glyphs outside its \"glyf\" table";
             previous = at;
         }
-        return null;
+        return GlyphDataCheck.Problem(Table(font, glyf), locations, longOffsets: format == 1, glyphs);
     }
 
     private static string? CmapProblem(ReadOnlySpan<byte> font, (int Offset, int Length) table)

@@ -33,6 +33,26 @@ internal static class InputReader
         input.WheelDelta = GetMouseWheelMove();
     }
 
+    // Keys taken from Raylib's queue after the first frame (see KeysWhileLoading), given to the next one.
+    private static readonly Queue<int> Carried = new();
+
+    /// <summary>
+    /// Looks through the keys that went down while the window was loading (read by the first frame's drawing): true
+    /// when Escape was one of them. The keys stay for the next frame to read.
+    /// </summary>
+    public static bool KeysWhileLoading()
+    {
+        bool escape = false;
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if ((KeyboardKey)code == KeyboardKey.Escape) escape = true;
+            Carried.Enqueue(code);
+        }
+        return escape;
+    }
+
+    private static int NextKeyPressed() => Carried.TryDequeue(out int code) ? code : GetKeyPressed();
+
     private static bool ReadKeys(InputState input)
     {
         // Raylib's queue keeps every key that went down, even one pressed and released between two frames
@@ -40,7 +60,7 @@ internal static class InputReader
         bool command = CommandHeld();
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || IsKeyReleased(KeyboardKey.LeftAlt) || IsKeyReleased(KeyboardKey.RightAlt);
         bool fullScreen = false;
-        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        for (int code = NextKeyPressed(); code != 0; code = NextKeyPressed())
         {
             var key = (KeyboardKey)code;
             if (IsCommand(key)) command = true;

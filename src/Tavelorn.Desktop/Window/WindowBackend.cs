@@ -75,7 +75,10 @@ internal sealed class WindowBackend : IHostBackend
         forward.Take(); // one left from before this game started is not for it
     }
 
-    public bool CloseRequested => WindowShouldClose();
+    public bool CloseRequested => quitWhileLoading || WindowShouldClose();
+
+    // Escape pressed while the title still said "loading": the game quits before its second frame, writing nothing.
+    private bool quitWhileLoading;
 
     public bool ShowsFrames => true;
 
@@ -151,6 +154,14 @@ internal sealed class WindowBackend : IHostBackend
         pendingShot = null;
         if (frame == 0)
         {
+            // The keys that went down while the window said "loading" arrive with the first frame's input, read just
+            // now. An Escape among them is a quit the player asked for before seeing the game: it ends the run
+            // without the closing save, so the save stays exactly as it was.
+            if (InputReader.KeysWhileLoading())
+            {
+                session.Controller.SkipClosingSave();
+                quitWhileLoading = true;
+            }
             SetWindowTitle(WindowHost.Title);
             if (reportFirstFrame) FirstFrameReport.Shown();
             StartMarks.Mark("first frame");

@@ -190,13 +190,21 @@ public sealed partial class GameController
     public string? LastSaveFailure { get; private set; }
 
     /// <summary>
+    /// Ends this run without the closing save: the player quit while the window still said "loading", before seeing
+    /// the game, so the files stay exactly as they were.
+    /// </summary>
+    public void SkipClosingSave() => closingSaveSkipped = true;
+
+    private bool closingSaveSkipped;
+
+    /// <summary>
     /// Saves once more as the game closes, so nothing since the last autosave is lost; this save always goes to the
     /// main file, whatever the backup rotation says. A game closed before its record was loaded (a quit during
     /// start-up, no frame run) writes nothing: the files on disk are newer than what it holds.
     /// </summary>
     public void SaveOnQuit()
     {
-        if (RecordLoaded) SaveNow(final: true);
+        if (RecordLoaded && !closingSaveSkipped) SaveNow(final: true);
         else FinishSaves();
     }
 }

@@ -11,6 +11,15 @@ public static class FrameTime
     public const float MaxStep = 0.125f;
 
     /// <summary>
+    /// The longest step for playing <paramref name="seconds"/> of one frame at <paramref name="fps"/> frames a second: a
+    /// frame up to <see cref="MaxStep"/> is played whole; a longer one (a stall) in steps of the ordinary frame's length,
+    /// so it pays what the same time running pays: the once-a-second routines resume on the first frame after their
+    /// second, and coarser steps would stretch every second by a larger part of a step.
+    /// </summary>
+    public static float StepFor(double seconds, int fps) =>
+        seconds > MaxStep && fps > 0 ? Math.Min(MaxStep, 1f / fps) : MaxStep;
+
+    /// <summary>
     /// A gap this long (seconds) means the game was stopped while open, by a computer that slept: it is paid as time
     /// away instead of being played.
     /// </summary>

@@ -24,8 +24,8 @@ public static class GameHost
         backend.Closing(session);
         session.Shutdown();
         backend.Closed(session);
-        WriteDumps(session, options);
-        return UnsavedExit.Check(session, errors) ?? 0;
+        bool dumped = WriteDumps(session, options, errors);
+        return UnsavedExit.Check(session, errors) ?? (dumped ? 0 : DumpFailedExitCode);
     }
 
     private static void RunFrames(GameSession session, IHostBackend backend, RunOptions options, ScriptRunner? script)
@@ -58,7 +58,7 @@ public static class GameHost
         {
             var (play, away) = FrameTime.Split(time.Steady, time.Calendar, time.Background, time.Fps);
             if (away > 0) session.ResumeAfter(away);
-            session.Play(play, FrameTime.MaxStep, script);
+            session.Play(play, FrameTime.StepFor(play, time.Fps), script);
         }
         if (!backend.ShowsFrames) return;
         // The view the next frame's pointer is tested against too, so a press hits only what was shown.
@@ -67,17 +67,34 @@ public static class GameHost
         backend.Present(session, scene.View, frame);
     }
 
-    /// <summary>Writes the record and UI dumps that <paramref name="options"/> ask for (the UI as the last frame shows it).</summary>
-    public static void WriteDumps(GameSession session, RunOptions options)
+    /// <summary>The exit code of a run that played and saved but could not write a dump it was asked for.</summary>
+    public const int DumpFailedExitCode = 1;
+
+    /// <summary>
+    /// Writes the record and UI dumps that <paramref name="options"/> ask for (the UI as the last frame shows it); a
+    /// dump that cannot be written is said in one line on <paramref name="errors"/> and gives false.
+    /// </summary>
+    public static bool WriteDumps(GameSession session, RunOptions options, TextWriter? errors = null)
     {
-        if (options.DumpStatePath is string state) WriteFile(state, session.DumpState());
-        if (options.DumpUiPath is string ui) WriteFile(ui, UiDump.ToJson(session.Scene.CurrentView()));
+        bool written = true;
+        if (options.DumpStatePath is string state) written &= TryWriteFile(state, "--dump-state", session.DumpState, errors);
+        if (options.DumpUiPath is string ui) written &= TryWriteFile(ui, "--dump-ui", () => UiDump.ToJson(session.Scene.CurrentView()), errors);
+        return written;
     }
 
-    private static void WriteFile(string path, string text)
+    private static bool TryWriteFile(string path, string option, Func<string> text, TextWriter? errors)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (dir is not null) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, text);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            File.WriteAllText(path, text());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            (errors ?? Console.Error).WriteLine($"tavelorn: {option} could not write {path}: {e.Message}");
+            return false;
+        }
     }
 }

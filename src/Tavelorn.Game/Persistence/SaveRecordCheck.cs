@@ -6,8 +6,8 @@ namespace Tavelorn.Game.Persistence;
 /// <summary>
 /// Decides whether a decoded record is one the game can run on. A file our writer made always passes; a damaged
 /// or hand-made one that would crash a later frame (a missing array, a pair out of shape) or poison every amount
-/// from then on (a NaN or infinite balance, base amount or multiplier) is turned away at the door, like an
-/// unreadable file. The crash guard asks the same before it saves after a fault.
+/// from then on (a NaN, infinite or negative balance, base amount or multiplier) is turned away at the door, like an
+/// unreadable file. Every save asks the same before it writes, and so does the crash guard before it saves after a fault.
 /// </summary>
 public static class SaveRecordCheck
 {
@@ -47,8 +47,11 @@ public static class SaveRecordCheck
         return null;
     }
 
+    // No rule of the game makes any of these amounts negative (spending needs the whole price, every rate and level
+    // only grows); a negative balance feeds a logarithm and turns every amount after it into NaN.
     private static string? Amount(BigNum value, string name) =>
         !double.IsFinite(value.Mantissa) ? name + " is not a finite number"
+        : value.Mantissa < 0 ? name + " is negative"
         : OutOfShape(value) ? name + " is not normalised"
         : null;
 

@@ -56,14 +56,19 @@ public sealed record SaveSettings(string PassPhrase, string Iv)
         return fallback;
     }
 
+    /// <summary>The largest settings file read: two short values; a pipe or a device at the name is no settings file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    // A link is followed (the player may keep the settings elsewhere), but only to a regular file, read without waiting
+    // and never beyond the bound.
     private static FileSettings? ReadFile(string path, DebugLog log)
     {
-        if (!File.Exists(path)) return null;
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), SaveSettingsJson.Default.FileSettings);
+            if (PrivateFile.ReadBounded(path, MaxFileBytes, followLinks: true) is not byte[] bytes) return null;
+            return JsonSerializer.Deserialize(bytes, SaveSettingsJson.Default.FileSettings);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
         {
             log.Write("Save settings unreadable: " + e.Message);
             return null;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Persistence;
 
@@ -47,12 +48,14 @@ public sealed partial class SaveSystem
         {
             string keptName = $"{stem}.{kind}-{stamp}{(n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture))}.save";
             string kept = Path.Combine(folder, keptName);
-            if (File.Exists(kept)) continue;
+            if (Path.Exists(kept)) continue;
             try
             {
-                File.Move(path, kept, overwrite: false);
+                // A folder planted at the save's name moves aside whole, as a file would.
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, kept);
+                else File.Move(path, kept, overwrite: false);
             }
-            catch (IOException) when (File.Exists(kept))
+            catch (IOException) when (Path.Exists(kept))
             {
                 continue;
             }
@@ -65,6 +68,8 @@ public sealed partial class SaveSystem
                 return false;
             }
             services.Log.Write($"Save {name} set aside as {keptName}: {why}");
+            int pruned = SetAsideCopies.Prune(folder, $"{stem}.{kind}-", ".save");
+            if (pruned > 0) services.Log.Write($"{pruned} older set-aside copies of {name} removed; the newest {SetAsideCopies.Kept} are kept");
             if (notify)
                 services.Notices.Post($"The save {name} could not be read ({why}). It is kept as {keptName} in {folder}; the game goes on from {goesOn}.");
             return true;

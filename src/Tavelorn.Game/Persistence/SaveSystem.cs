@@ -46,6 +46,9 @@ public sealed partial class SaveSystem : Component
     private readonly SaveCipher cipher;
     private readonly SaveWriter writer;
 
+    // The number of the last save made or found on this folder; each save takes the next (see SaveStamp).
+    private long sequence;
+
     /// <summary>Where the player pastes a line to import.</summary>
     public TextField importValue = null!;
     /// <summary>Where the exported line is shown.</summary>
@@ -153,7 +156,11 @@ public sealed partial class SaveSystem : Component
         {
             KeepUnreadable(path);
             var snapshot = data.Snapshot();
+            // A record the next start would refuse must never replace one it would load.
+            if (SaveRecordCheck.Problem(snapshot) is string problem)
+                throw new InvalidDataException($"the game's record went wrong ({problem}), so the last good save is kept");
             var job = EncodingJob(path, cipher, snapshot, data, services.Clock.Now);
+            job.Stamp(StampKey(path), NextSequence());
             jsonOf = snapshot;
             backUpCount = (backUpCount + 1) % SaveCycle;
             return job;
@@ -184,7 +191,8 @@ public sealed partial class SaveSystem : Component
 
     /// <summary>
     /// Replaces <paramref name="data"/> by the newest record of the two files: both are read, and when both hold a
-    /// usable record the one written last wins (the backup can be the newer after a kill just after its turn).
+    /// usable record the one saved last wins (the backup can be the newer after a kill just after its turn), as the
+    /// stamps the preferences keep of each save tell it (<see cref="NewestSave"/>), not the files' times.
     /// A file that exists but cannot be read is moved aside under a name that says so, and the player told, so no
     /// later save writes over it. Leaves <paramref name="data"/> as it is when neither file can be read.
     /// Never throws for a missing, damaged or unreadable file.
@@ -200,7 +208,7 @@ public sealed partial class SaveSystem : Component
         if (backup.Failure is not null || (backup.Record is null && main.Record is null)) services.Log.Write(LoadFailedLine);
 
         var chosen = main.Record is null ? backup
-            : backup.Record is not null && backup.WrittenUtc > main.WrittenUtc ? backup
+            : backup.Record is not null && NewestSave.BackupIsNewer(Candidate(main), Candidate(backup)) ? backup
             : main;
         string goesOn = chosen.Record is null ? "a fresh game" : ReferenceEquals(chosen, main) ? "the main save" : "the backup save";
         foreach (var unreadable in new[] { main, backup })
@@ -214,32 +222,11 @@ public sealed partial class SaveSystem : Component
         if (ReferenceEquals(chosen, backup) && main.Record is not null) services.Log.Write("Loaded the backup: it is newer than the main file");
     }
 
-    // What reading one save file gave: a record, nothing (missing or empty), or a failure for a file that exists.
-    private sealed record SaveFileRead(string Path, PlayerData? Record, string Json, DateTime WrittenUtc, string? Failure);
+    // One more than any save made or stamped on this folder, so a save's number is above every earlier one even when
+    // another save system (a test's, an earlier run's) stamped the preferences.
+    private long NextSequence() => sequence = Math.Max(sequence, LastStampedSequence()) + 1;
 
-    private SaveFileRead ReadSaveFile(string path)
-    {
-        try
-        {
-            var written = File.GetLastWriteTimeUtc(path);
-            string? line = ReadFirstLine(path);
-            if (line is null || line.Length == 0 && new FileInfo(path).Length <= 2) return new SaveFileRead(path, null, "", written, null);
-            var record = DecodeLine(line, out string j);
-            return new SaveFileRead(path, record, j, written, null);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return new SaveFileRead(path, null, "", default, Reason(e));
-        }
-    }
-
-    private static string Reason(Exception e) => e switch
-    {
-        UnauthorizedAccessException => "the game may not read it",
-        CryptographicException => "another pass phrase or initialisation vector, or damaged",
-        InvalidDataException when e.Message.StartsWith("Unusable record", StringComparison.Ordinal) => e.Message.ToLowerInvariant(),
-        _ => "damaged or not a save",
-    };
+    private static SaveCandidate Candidate(SaveFileRead read) => new(read.Sequence, read.Match, read.Record!.totalCurrency, read.WrittenUtc);
 
     /// <summary>
     /// Reads the file at <paramref name="path"/> into <paramref name="data"/>; true on success. On failure logs
@@ -352,6 +339,7 @@ public sealed partial class SaveSystem : Component
         KeepUnreadable(MainFilePath);
         // Through the writer, behind any save still queued, so no older save can land over the import.
         var write = new SaveWriter.Job(MainFilePath, Encoding.UTF8.GetBytes(line + "\n"), null, []);
+        write.Stamp(SaveStamp.MainKey, NextSequence());
         writer.Write(write);
         if (write.Failure is Exception e) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         json = j;
@@ -371,17 +359,6 @@ public sealed partial class SaveSystem : Component
     {
         string b1 = new SimpleAES(iv).DecryptString(line, encryptKey);
         return Encoding.UTF8.GetString(Convert.FromBase64String(b1));
-    }
-
-    // The first line of a file, or null when the file is missing or empty. Files beyond the line limit are refused
-    // before being read, so a huge stray file cannot exhaust memory.
-    private static string? ReadFirstLine(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists) return null;
-        if (info.Length > MaxLineLength + 2) throw new InvalidDataException("The save file is too large.");
-        using var reader = new StreamReader(path, new UTF8Encoding(false));
-        return reader.ReadLine();
     }
 
     private void TryCreateFiles()

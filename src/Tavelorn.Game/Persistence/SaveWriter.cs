@@ -41,6 +41,28 @@ internal sealed class SaveWriter(Preferences preferences)
             Contents = make();
         }
 
+        private string? stampKey;
+        private long stampSequence;
+
+        /// <summary>
+        /// Has the write carry the file's stamp (<see cref="SaveStamp"/>) under <paramref name="key"/> in the same flush,
+        /// made once the bytes are known.
+        /// </summary>
+        internal void Stamp(string key, long sequence)
+        {
+            stampKey = key;
+            stampSequence = sequence;
+        }
+
+        // The stamp joins the preferences written with the file; called on the writer once the bytes are made.
+        internal void AddStamp()
+        {
+            if (stampKey is not string key) return;
+            stampKey = null;
+            Preferences.RemoveAll(e => e.Key == key);
+            Preferences.Add(new KeyValuePair<string, string>(key, SaveStamp.Of(stampSequence, Contents).Encode()));
+        }
+
         /// <summary>The record saved, for a save of the game (null for an imported line).</summary>
         public PlayerData? Record { get; } = record;
 
@@ -215,6 +237,7 @@ internal sealed class SaveWriter(Preferences preferences)
         try
         {
             job.Encode();
+            job.AddStamp();
             BeforeWrite?.Invoke(job);
             var file = new AtomicFile.Entry(job.Path, job.Contents);
             if (job.Preferences.Count == 0) AtomicFile.WriteAll([file]);

@@ -46,7 +46,26 @@ public static class DataDirectory
 
     /// <summary>
     /// Creates the data directory, and any missing folder above it, readable by the player only (0700 on Linux and
-    /// macOS): the saves and logs inside are nobody else's business.
+    /// macOS): the saves and logs inside are nobody else's business. A data directory that exists already is made so
+    /// too when it is the game's (empty, or holding its saves or preferences): a folder of other things given as the
+    /// data folder (a home, a shared folder) keeps its modes.
     /// </summary>
-    public static void Create(string path) => PrivateFile.CreateDirectory(path);
+    public static void Create(string path)
+    {
+        PrivateFile.CreateDirectory(path);
+        if (IsTheGames(path)) PrivateFile.Tighten(path);
+    }
+
+    private static bool IsTheGames(string path)
+    {
+        try
+        {
+            return File.Exists(Path.Combine(path, "tavelornIdleGame.save")) || File.Exists(Path.Combine(path, Preferences.FileName))
+                || !Directory.EnumerateFileSystemEntries(path).Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -4,8 +4,8 @@ namespace Tavelorn.Game.Platform;
 public static class FileAside
 {
     /// <summary>
-    /// Renames <paramref name="path"/> to <c>name.reason-yyyyMMdd-HHmmss</c> (UTC) in the same folder, never over
-    /// another file, and returns the new path.
+    /// Renames <paramref name="path"/> (a file, a link or a folder) to <c>name.reason-yyyyMMdd-HHmmss</c> (UTC) in the
+    /// same folder, never over another file, and returns the new path.
     /// </summary>
     /// <exception cref="IOException">The file could not be renamed.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be changed.</exception>
@@ -17,10 +17,13 @@ public static class FileAside
         {
             try
             {
-                File.Move(path, target, overwrite: false);
+                // A folder planted at a file's name moves as a whole; a link is renamed itself, never what it points to.
+                if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, target);
+                else File.Move(path, target, overwrite: false);
+                SetAsideCopies.Prune(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + "." + reason + "-", "");
                 return target;
             }
-            catch (IOException) when (File.Exists(target) && n < 100)
+            catch (IOException) when (Path.Exists(target) && n < 100)
             {
                 target = stem + "-" + n;
             }

@@ -35,6 +35,19 @@ public sealed class Preferences
         {
             log?.Write("Preferences: stray temporary files left: " + e.Message);
         }
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null)
+        {
+            // A folder at the name would make every save fail (the preferences travel with each one): moved aside.
+            try
+            {
+                log?.Write("Preferences: a folder stood at the name; kept as " + FileAside.Move(path, "not-a-file"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Write("Preferences: a folder stands at the name and could not be moved aside: " + e.Message);
+            }
+            return;
+        }
         if (!File.Exists(path) && new FileInfo(path).LinkTarget is null) return;
         try
         {
@@ -46,8 +59,16 @@ public sealed class Preferences
         {
             // A damaged preference file costs only the preferences, never the start of the game.
             log?.Write("Preferences unreadable: " + e.Message);
+            Unread = e.Message;
         }
     }
+
+    /// <summary>
+    /// Why the file that stands at the preferences' name was not read (a link, which is never followed; a pipe;
+    /// damaged), or null when it was read or there was none. Its values, the time of the last save among them, are
+    /// missing this run; the next save writes a new file in its place.
+    /// </summary>
+    public string? Unread { get; private set; }
 
     /// <summary>The file name used inside the data directory.</summary>
     public const string FileName = "preferences.json";

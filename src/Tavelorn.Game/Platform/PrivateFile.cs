@@ -28,12 +28,15 @@ public static class PrivateFile
     /// <summary>Permissions of a folder the game creates: the player's only.</summary>
     public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    /// <summary>Opens <paramref name="path"/> without following a link at it.</summary>
+    /// <summary>
+    /// Opens <paramref name="path"/> without following a link at it (unless <paramref name="followLinks"/>, for a file the
+    /// player may keep elsewhere), and without waiting for anything: a named pipe is refused at once.
+    /// </summary>
     /// <exception cref="IOException">A link or something other than a regular file is at the name, or it cannot be opened.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be opened.</exception>
-    public static FileStream Open(string path, PrivateFileMode mode, int bufferSize = 4096)
+    public static FileStream Open(string path, PrivateFileMode mode, int bufferSize = 4096, bool followLinks = false)
     {
-        FileStream stream = Posix.Supported ? OpenPosix(path, mode, bufferSize) : OpenChecked(path, mode, bufferSize);
+        FileStream stream = Posix.Supported ? OpenPosix(path, mode, bufferSize, followLinks) : OpenChecked(path, mode, bufferSize, followLinks);
         if (!stream.CanSeek)
         {
             stream.Dispose();
@@ -41,6 +44,44 @@ public static class PrivateFile
         }
         if (mode == PrivateFileMode.Append) stream.Seek(0, SeekOrigin.End);
         return stream;
+    }
+
+    /// <summary>
+    /// The whole of a small file read as <see cref="Open"/> opens it, or null when there is no file at the name. Never
+    /// more than <paramref name="maxBytes"/> is read, whatever size the file claims (a device linked at the name claims
+    /// none and never ends), so a file of the wrong kind costs no memory and no time.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file holds more than <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="IOException">A link, a pipe or a folder is at the name, or it cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static byte[]? ReadBounded(string path, int maxBytes, bool followLinks = false)
+    {
+        FileStream stream;
+        try
+        {
+            stream = Open(path, PrivateFileMode.Read, bufferSize: 0, followLinks);
+        }
+        catch (IOException) when (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
+        {
+            return null;
+        }
+        using (stream)
+        {
+            var buffer = new byte[(int)Math.Clamp(stream.Length + 1, 1, (long)maxBytes + 1)];
+            int filled = 0;
+            while (true)
+            {
+                if (filled == buffer.Length)
+                {
+                    if (buffer.Length > maxBytes) throw new InvalidDataException($"Larger than {maxBytes} bytes: {path}");
+                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, (long)maxBytes + 1));
+                }
+                int read = stream.Read(buffer, filled, buffer.Length - filled);
+                if (read == 0) break;
+                filled += read;
+            }
+            return filled == buffer.Length ? buffer : buffer[..filled];
+        }
     }
 
     /// <summary>Options for a new file made by a <see cref="FileStream"/>: created only if absent, with the player's permissions.</summary>
@@ -51,11 +92,41 @@ public static class PrivateFile
         return options;
     }
 
-    /// <summary>Creates <paramref name="path"/> (and missing parents) as folders of the player only.</summary>
+    /// <summary>
+    /// Creates <paramref name="path"/> and every missing folder above it as folders of the player only, whatever the
+    /// umask (a single call would give the parents it makes the umask's modes, 0777 at umask 000).
+    /// </summary>
     public static void CreateDirectory(string path)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, FolderMode);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        var missing = new Stack<string>();
+        for (string? level = Path.GetFullPath(path); level is not null && !Directory.Exists(level); level = Path.GetDirectoryName(level))
+            missing.Push(level);
+        foreach (string level in missing) Directory.CreateDirectory(level, FolderMode);
+    }
+
+    /// <summary>
+    /// Makes a folder of the game's own (the data folder, the cache folder) the player's only, however it was made
+    /// before (an earlier game, another tool, a wide umask). Best effort: a folder the player does not own is left as it is.
+    /// </summary>
+    public static void Tighten(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(folder);
+            // A folder with the sticky bit is a shared one (a /tmp), never the game's own.
+            if (mode.HasFlag(UnixFileMode.StickyBit)) return;
+            if ((mode & ~FolderMode) != UnixFileMode.None) File.SetUnixFileMode(folder, mode & FolderMode);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another user's folder, or one gone meanwhile: nothing of ours to tighten.
+        }
     }
 
     /// <summary>
@@ -67,9 +138,9 @@ public static class PrivateFile
         if (Posix.Supported) Posix.FlushDirectory(directory);
     }
 
-    private static FileStream OpenPosix(string path, PrivateFileMode mode, int bufferSize)
+    private static FileStream OpenPosix(string path, PrivateFileMode mode, int bufferSize, bool followLinks)
     {
-        var handle = Posix.Open(path, mode);
+        var handle = Posix.Open(path, mode, followLinks);
         try
         {
             return new FileStream(handle, mode == PrivateFileMode.Read ? FileAccess.Read : FileAccess.Write, bufferSize);
@@ -83,10 +154,10 @@ public static class PrivateFile
 
     // Where no open without following is at hand, the name is checked first; on Windows a planted link needs rights
     // the player's own account rarely lends an attacker, so this narrow window is accepted there.
-    private static FileStream OpenChecked(string path, PrivateFileMode mode, int bufferSize)
+    private static FileStream OpenChecked(string path, PrivateFileMode mode, int bufferSize, bool followLinks)
     {
         var info = new FileInfo(path);
-        if (info.Exists || info.LinkTarget is not null)
+        if (!followLinks && (info.Exists || info.LinkTarget is not null))
         {
             if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint))
                 throw new IOException($"Refused to follow a link: {path}");
@@ -114,9 +185,9 @@ public static class PrivateFile
 
         private static readonly Flags F = OperatingSystem.IsMacOS() ? Flags.MacOS : Flags.Linux();
 
-        public static SafeFileHandle Open(string path, PrivateFileMode mode)
+        public static SafeFileHandle Open(string path, PrivateFileMode mode, bool followLinks)
         {
-            int flags = F.CloExec | F.NoFollow | F.NonBlock | mode switch
+            int flags = F.CloExec | (followLinks ? 0 : F.NoFollow) | F.NonBlock | mode switch
             {
                 PrivateFileMode.Read => 0,
                 PrivateFileMode.Append => F.WriteOnly | F.Create | F.Append,

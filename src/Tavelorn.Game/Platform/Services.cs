@@ -43,9 +43,15 @@ public sealed class Services
         IUrlOpener? urlOpener = null, IClipboard? clipboard = null, ISoundOut? sound = null)
     {
         Platform.DataDirectory.Create(dataDirectory);
-        var preferences = new Preferences(Path.Combine(dataDirectory, Preferences.FileName), log);
+        string preferencesPath = Path.Combine(dataDirectory, Preferences.FileName);
+        var preferences = new Preferences(preferencesPath, log);
+        var notices = new NoticeQueue();
+        // Without the file the time of the last save is unknown, so this start pays no time away: said, not hidden.
+        if (preferences.Unread is string why)
+            notices.Post($"The preferences file {preferencesPath} could not be read ({why}), so the time you were away is not paid this start. The game writes a new one at its next save.");
         return new Services
         {
+            Notices = notices,
             DataDirectory = dataDirectory,
             Log = log,
             Random = random,

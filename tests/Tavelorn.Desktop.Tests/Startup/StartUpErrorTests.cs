@@ -168,3 +168,108 @@ public sealed class SystemFontTheoryAttribute : TheoryAttribute
         if (!File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf")) Skip = "DejaVu Sans is not installed (apt-get install fonts-dejavu-core).";
     }
 }
+
+/// <summary>Glyph data the rasteriser would read past, or follow round for ever: refused before it sees the font.</summary>
+public sealed class GlyphDataTests
+{
+    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    internal static (int Offset, int Length) TableOf(byte[] font, string tag)
+    {
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        int i = Enumerable.Range(0, tables).Single(i => System.Text.Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == tag);
+        return ((int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(12 + 16 * i + 12)));
+    }
+
+    /// <summary>The installed font with its whole glyph table filled with 0xFF: it used to crash every start.</summary>
+    internal static byte[] WithGlyphsFilled()
+    {
+        byte[] font = File.ReadAllBytes(DejaVu);
+        var (offset, length) = TableOf(font, "glyf");
+        font.AsSpan(offset, length).Fill(0xFF);
+        return font;
+    }
+
+    [SystemFontFact]
+    public void A_glyph_table_filled_with_ones_is_refused()
+    {
+        Assert.Contains("glyph", TrueTypeCheck.Problem(WithGlyphsFilled()));
+    }
+
+    // The offset of glyph g's data in the font (the installed font has long "loca" offsets or short ones; both read).
+    private static (int Start, int End) GlyphAt(byte[] font, int g)
+    {
+        var (head, _) = TableOf(font, "head");
+        bool longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(head + 50)) == 1;
+        var (loca, _) = TableOf(font, "loca");
+        var (glyf, _) = TableOf(font, "glyf");
+        int Read(int i) => longOffsets ? (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(loca + 4 * i)) : 2 * BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(loca + 2 * i));
+        return (glyf + Read(g), glyf + Read(g + 1));
+    }
+
+    private static int FirstGlyph(byte[] font, Func<short, bool> kind)
+    {
+        for (int g = 0; ; g++)
+        {
+            var (start, end) = GlyphAt(font, g);
+            if (end - start >= 10 && kind(BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(start)))) return g;
+        }
+    }
+
+    public static TheoryData<string> Damages => ["a simple glyph's points run past its data", "a composite glyph is a part of itself",
+        "a composite glyph's part is no glyph", "a glyph of an unknown kind", "metrics short of the glyphs"];
+
+    [SystemFontTheory]
+    [MemberData(nameof(Damages))]
+    public void One_damaged_glyph_is_enough_to_refuse_the_font(string damage)
+    {
+        byte[] font = File.ReadAllBytes(DejaVu);
+        int simple = FirstGlyph(font, n => n > 0), composite = FirstGlyph(font, n => n == -1);
+        var (s, _) = GlyphAt(font, simple);
+        var (c, _) = GlyphAt(font, composite);
+        int contours = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(s));
+        switch (damage)
+        {
+            case "a simple glyph's points run past its data":
+                BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(s + 10 + 2 * (contours - 1)), 60_000);
+                break;
+            case "a composite glyph is a part of itself":
+                BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(c + 12), (ushort)composite);
+                break;
+            case "a composite glyph's part is no glyph":
+                BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(c + 12), 0xFFFF);
+                break;
+            case "a glyph of an unknown kind":
+                BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(s), -2);
+                break;
+            default:
+                // The side bearings of the glyphs past the last full metric, one short.
+                int metrics = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(TableOf(font, "hhea").Offset + 34));
+                int glyphs = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(TableOf(font, "maxp").Offset + 4));
+                Assert.True(metrics < glyphs, "the font has glyphs past its last full metric");
+                int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+                int hmtx = Enumerable.Range(0, tables).Single(i => System.Text.Encoding.ASCII.GetString(font, 12 + 16 * i, 4) == "hmtx");
+                BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12 + 16 * hmtx + 12), (uint)(4 * metrics + 2 * (glyphs - metrics) - 2));
+                break;
+        }
+        Assert.NotNull(TrueTypeCheck.Problem(font));
+    }
+
+    [SystemFontFact]
+    public void A_named_pipe_given_as_the_font_is_refused_at_once()
+    {
+        string dir = Directory.CreateTempSubdirectory("tavelorn-font-").FullName;
+        try
+        {
+            string fifo = Path.Combine(dir, "font.ttf");
+            using (var mkfifo = Process.Start("mkfifo", [fifo])) mkfifo.WaitForExit();
+            var took = Stopwatch.StartNew();
+            Assert.NotNull(TrueTypeCheck.Problem(fifo));
+            Assert.True(took.Elapsed < TimeSpan.FromSeconds(5));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

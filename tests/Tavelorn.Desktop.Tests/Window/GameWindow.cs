@@ -226,7 +226,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Waits for a window whose title matches <paramref name="titlePattern"/> (a regular expression).</summary>
     public void WaitForWindow(string titlePattern)
     {
-        string ids = Tools.Run("xdotool", ["search", "--sync", "--name", titlePattern], Display, ToolTimeout);
+        // Only a window that is mapped already: one found by its title a moment before (a notice window has its title
+        // from the start) refused the focus with BadMatch.
+        string ids = Tools.Run("xdotool", ["search", "--sync", "--onlyvisible", "--name", titlePattern], Display, ToolTimeout);
         windowShown = Stopwatch.StartNew();
         WindowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         Size = Geometry();

@@ -71,11 +71,16 @@ public class CrashGuardTests
     public void A_save_that_fails_after_the_fault_is_reported_as_failed_not_as_saved()
     {
         using var g = new TestGame();
-        // A folder where the save file should be: the save cannot replace it, as on a full or read-only disk.
-        Directory.CreateDirectory(new SaveSystem(g.Services).MainFilePath);
-        var (code, errors) = RunUntilFault(g);
+        // A folder where the save file should be, made after the start (which sets one found there aside): the save
+        // cannot replace it, as on a full or read-only disk.
+        string main = new SaveSystem(g.Services).MainFilePath;
+        var (code, errors) = RunUntilFault(g, spoil: _ =>
+        {
+            File.Delete(main);
+            Directory.CreateDirectory(main);
+        });
         Assert.Equal(CrashGuard.ExitCode, code);
-        Assert.Contains("Saving after the error failed", errors);
+        Assert.True(errors.Contains("Saving after the error failed", StringComparison.Ordinal), errors);
         Assert.DoesNotContain("progress was saved", errors);
     }
 
@@ -109,10 +114,10 @@ public class CrashGuardTests
         using var g = new TestGame();
         var saves = new SaveSystem(g.Services);
         for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i)); // 100 … 400 to the main file, 500 to the backup
-        File.SetLastWriteTimeUtc(saves.BackupFilePath, DateTime.UtcNow.AddMinutes(-1));
+        saves.SavePlayer(Records(600), final: true); // the closing save: the main file is the newer again
         string main = File.ReadAllText(saves.MainFilePath);
 
-        var (code, errors) = RunUntilFault(g); // loads the main file (400), fails at frame 30, long before an autosave
+        var (code, errors) = RunUntilFault(g); // loads the main file (600), fails at frame 30, long before an autosave
 
         Assert.Equal(CrashGuard.ExitCode, code);
         Assert.Contains("next start uses the other save", errors);

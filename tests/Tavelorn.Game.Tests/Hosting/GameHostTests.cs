@@ -47,6 +47,29 @@ public sealed class GameHostTests
         }
     }
 
+    // A stall played in coarse steps paid 10-20 % less: each second's payment waits for the first step after it.
+    [Theory]
+    [InlineData(30.0, false, 60)]
+    [InlineData(55.0, false, 60)]
+    [InlineData(30.0, true, 10)]
+    public void A_stall_pays_what_the_same_time_running_pays(double stall, bool background, int fps)
+    {
+        double Earned(HostFrame[] frames)
+        {
+            using var g = new TestGame();
+            g.Run(60);
+            g.Data.standard_Upgrade_lvl_1 = 50; // about 10 coins a second
+            double before = g.Data.totalCurrency.ToDouble();
+            Assert.Equal(0, Run(g, new MeasuredBackend(frames), frames.Length));
+            return g.Data.totalCurrency.ToDouble() - before;
+        }
+
+        double stalled = Earned([new HostFrame(1.0 / fps, 1.0 / fps, background, fps), new HostFrame(stall, stall, background, fps)]);
+        double running = Earned(Enumerable.Repeat(new HostFrame(1.0 / fps, 1.0 / fps, background, fps), (int)Math.Round(stall * fps) + 1).ToArray());
+        Assert.True(running > 0);
+        Assert.True(Math.Abs(stalled - running) <= 0.02 * running, $"a {stall} s stall paid {stalled}, running the same time paid {running}");
+    }
+
     private static int Run(TestGame g, MeasuredBackend backend, int frames, string? scriptPath = null) =>
         GameHost.Run(g.Session, backend, new RunOptions { Frames = frames, ScriptPath = scriptPath }, TextWriter.Null);
 
@@ -55,10 +78,12 @@ public sealed class GameHostTests
     [InlineData(0.016, 28_800.0, false, 60, 1, 1.0 / 60, "You were away for\n 00:08:00:00 ")]
     // A minute in the background by both clocks: a tenth of a second played, the minute paid.
     [InlineData(60.0, 60.0, true, 10, 1, 0.1, "You were away for\n 00:00:01:00 ")]
-    // A stall of three seconds: played whole in 24 steps of an eighth, nothing paid.
-    [InlineData(3.0, 3.0, false, 60, 24, 3.0, "")]
-    // Just under a minute: still played, in 480 steps a little under 0.125 s.
-    [InlineData(59.9, 59.9, true, 10, 480, 59.9, "")]
+    // A stall of three seconds: played whole in 180 steps of an ordinary frame, nothing paid.
+    [InlineData(3.0, 3.0, false, 60, 180, 3.0, "")]
+    // Just under a minute in the background: still played, in 599 steps of its tenth of a second.
+    [InlineData(59.9, 59.9, true, 10, 599, 59.9, "")]
+    // A frame a little long but no stall: played whole.
+    [InlineData(0.1, 0.1, false, 60, 1, 0.1, "")]
     public void A_long_gap_is_time_away_and_a_stall_is_played_in_capped_steps(double steady, double calendar, bool background, int fps,
         int steps, double played, string awayText)
     {
@@ -101,8 +126,9 @@ public sealed class GameHostTests
         File.WriteAllText(script, "click MainButton\nclick MainButton\n");
         try
         {
-            // Quarter-second frames, each two steps of 0.125 s: press, release, press, release in the first two.
-            var frames = Enumerable.Repeat(new HostFrame(0.25, 0.25, false, 60), 6).ToArray();
+            // Quarter-second frames of a game kept to 8 frames a second, each two steps of 0.125 s: press, release,
+            // press, release in the first two.
+            var frames = Enumerable.Repeat(new HostFrame(0.25, 0.25, false, 8), 6).ToArray();
             using var scripted = new TestGame();
             using var plain = new TestGame();
             var withScript = new MeasuredBackend(frames);

@@ -84,6 +84,13 @@ public sealed class CraftedRecordTests : IDisposable
         { "productionEarnedOnClick_Upgrade", "\"-Infinity\"" },
         { "standard_unlocked", "null" },
         { "button_added", "null" },
+        // Negative amounts no rule makes: the balance feeds a logarithm, and the NaN it gives spreads to every save.
+        { "currency", """{"mantissa":-1.5,"exponent":7}""" },
+        { "totalCurrency", """{"mantissa":-1,"exponent":0}""" },
+        { "product", """{"mantissa":-2.5,"exponent":3}""" },
+        { "production_level", """{"mantissa":-1,"exponent":0}""" },
+        { "production_multiplier", """{"mantissa":-1,"exponent":0}""" },
+        { "cps_Upgrade_1_base_amount", """{"mantissa":-2,"exponent":-1}""" },
     };
 
     [Theory]
@@ -146,10 +153,10 @@ public sealed class CraftedRecordTests : IDisposable
     [MemberData(nameof(OtherLengths))]
     public void Flag_arrays_of_other_lengths_load_keep_their_extra_entries_and_write_them_back(string field, string inFile, string read, string written)
     {
-        string json = With(field, inFile, new PlayerData { notationType = 2, standard_Upgrade_lvl_10 = 2 });
+        // Files made by hand carry no stamps: the main file's record, having earned more, is the newer one.
+        string json = With(field, inFile, new PlayerData { notationType = 2, standard_Upgrade_lvl_10 = 2, totalCurrency = 10 });
         File.WriteAllText(f.MainPath, Line(json));
         File.WriteAllText(f.BackupPath, Line(PlayerDataJson.Serialize(Records.WithCoins(5))));
-        File.SetLastWriteTimeUtc(f.BackupPath, DateTime.UtcNow.AddHours(-1));
 
         using var g = new TestGame(dataDirectory: f.DataDirectory);
         g.Run(600); // ten seconds of play, the unlock steps and the tap buttons included

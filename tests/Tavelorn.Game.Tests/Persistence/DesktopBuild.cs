@@ -37,3 +37,22 @@ public sealed class DesktopBuildFactAttribute : FactAttribute
     }
 }
 
+
+/// <summary>A table of cases that run the real desktop game; skipped as <see cref="DesktopBuildFactAttribute"/> is.</summary>
+public sealed class DesktopBuildTheoryAttribute : TheoryAttribute
+{
+    public DesktopBuildTheoryAttribute()
+    {
+        if (DesktopBuild.Find() is null)
+            base.Skip = "Tavelorn.Desktop.dll is not built for this configuration; run `dotnet build Tavelorn.slnx` first.";
+    }
+
+    /// <summary>The test makes pipes and links as Linux does: skipped, saying so, elsewhere.</summary>
+    public bool LinuxOnly { get; set; }
+
+    public override string? Skip
+    {
+        get => base.Skip ?? (LinuxOnly && !OperatingSystem.IsLinux() ? "This test makes named pipes and device links and runs on Linux only." : null);
+        set => base.Skip = value;
+    }
+}

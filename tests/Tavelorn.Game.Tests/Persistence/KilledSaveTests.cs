@@ -77,7 +77,7 @@ public sealed class KilledSaveTests(ITestOutputHelper output)
 
     private static string? CheckSaves(string dir, ref bool everSaved)
     {
-        var services = new Services { DataDirectory = dir, Preferences = new Preferences(null), Log = DebugLog.InMemory() };
+        var services = new Services { DataDirectory = dir, Preferences = new Preferences(Path.Combine(dir, Preferences.FileName)), Log = DebugLog.InMemory() };
         var saves = new SaveSystem(services);
         foreach (string path in new[] { saves.MainFilePath, saves.BackupFilePath })
         {

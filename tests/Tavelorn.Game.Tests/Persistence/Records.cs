@@ -15,7 +15,7 @@ public static class Records
             offlineProgCheck = true,
             currency = BigNum.FromRaw(1.2345678901234567, 123_456_789_012),
             totalCurrency = BigNum.FromRaw(9.999999999999998, long.MaxValue - 7),
-            coinsPerSecond = BigNum.FromRaw(-3.3333333333333335, -42),
+            coinsPerSecond = BigNum.FromRaw(3.3333333333333335, -42),
             production_level = 17,
             production_multiplier = 1.85,
             production_level_ToGet = BigNum.FromRaw(4.0, 2),

@@ -70,7 +70,7 @@ public sealed class RotationQuitTests
     }
 
     // Waits until the game has made <paramref name="saves"/> saves, telling them by the files' write times.
-    private static string? WaitForSaves(Process game, string dir, int saves)
+    internal static string? WaitForSaves(Process game, string dir, int saves)
     {
         string main = Path.Combine(dir, "tavelornIdleGame.save"), backup = Path.Combine(dir, "tavelornIdleGameBackup.save");
         int seen = 0;
@@ -131,7 +131,7 @@ public sealed class RotationQuitTests
     // What the game's start-up load gives on this folder, as the record's JSON.
     private static string LoadAsNextStart(string dir)
     {
-        var services = new Services { DataDirectory = dir, Preferences = new Preferences(null), Log = DebugLog.InMemory() };
+        var services = new Services { DataDirectory = dir, Preferences = new Preferences(Path.Combine(dir, Preferences.FileName)), Log = DebugLog.InMemory() };
         var data = new PlayerData();
         new SaveSystem(services).LoadPlayer(ref data);
         return PlayerDataJson.Serialize(data);

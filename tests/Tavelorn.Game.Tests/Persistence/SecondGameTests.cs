@@ -52,4 +52,32 @@ public sealed class SecondGameTests
         Assert.Equal(0, third.ExitCode);
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
+
+    [DesktopBuildFact(LinuxOnly = true)]
+    public void Deleting_the_lock_file_of_a_running_game_does_not_let_a_second_one_in()
+    {
+        string dll = DesktopBuild.Find()!;
+        using var dir = new TempFolder();
+        string mainSave = Path.Combine(dir.Path, "tavelornIdleGame.save");
+        using var first = Start(dll, dir.Path, "--headless", "--frames", "100000000", "--dt", "1");
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(mainSave) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
+            Assert.True(File.Exists(mainSave), "the first game never saved");
+            File.Delete(Path.Combine(dir.Path, "tavelorn.lock"));
+
+            using var second = Start(dll, dir.Path, "--headless", "--frames", "10");
+            string errors = second.StandardError.ReadToEnd();
+            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains("already running", errors);
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill();
+            first.WaitForExit();
+        }
+    }
 }

@@ -152,6 +152,27 @@ public sealed class FilesAroundSavesTests : IDisposable
         foreach (string name in expected) Assert.Equal((name, rw), (name, File.GetUnixFileMode(Path.Combine(data, name))));
     }
 
+    // Refused, the link cost that start's time-away pay without a word.
+    [Fact]
+    public void A_linked_preference_file_is_refused_and_the_player_told_that_no_time_away_is_paid()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string target = Path.Combine(outside, "preferences.json");
+        File.WriteAllText(target, "{\"OfflineTime\":\"-8584027799679684543\"}");
+        File.CreateSymbolicLink(Path.Combine(dir, Preferences.FileName), target);
+
+        var services = Services.ForDirectory(dir, DebugLog.InMemory(), new SeededRandom(1));
+
+        Assert.Null(services.Preferences.GetString("OfflineTime"));
+        string notice = Assert.Single(Tavelorn.Game.Tests.TestSupport.Notices.DismissAll(services.Notices));
+        Assert.Contains("Refused to follow a link", notice);
+        Assert.Contains("not paid", notice);
+        services.Preferences.SetString("k", "v");
+        Assert.Null(new FileInfo(Path.Combine(dir, Preferences.FileName)).LinkTarget);
+        Assert.Equal("{\"OfflineTime\":\"-8584027799679684543\"}", File.ReadAllText(target));
+        ((JsonLinesAnalytics)services.Analytics).Dispose();
+    }
+
     [Fact]
     public void An_oversized_preference_file_is_kept_aside_unread_and_a_new_one_begun()
     {

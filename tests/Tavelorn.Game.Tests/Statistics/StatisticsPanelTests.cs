@@ -36,6 +36,25 @@ public class StatisticsPanelTests
     }
 
     [Fact]
+    public void Escape_closes_the_statistics_before_it_quits()
+    {
+        using var g = new TestGame();
+        g.Click("TabBar/Settings");
+        g.Run(40);
+        g.Click("Statistics");
+        var panel = g.Find("StatisticsPanel");
+
+        g.Scene.Input.Press(Key.Escape);
+        g.Run(1);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.False(g.Scene.QuitRequested);
+
+        g.Scene.Input.Press(Key.Escape);
+        g.Run(1);
+        Assert.True(g.Scene.QuitRequested);
+    }
+
+    [Fact]
     public void The_figures_tell_the_record_and_the_lifetime_counts()
     {
         using var g = new TestGame();
