@@ -88,9 +88,9 @@ internal sealed class WindowBackend : IHostBackend
     {
         // Wait for the frame's deadline first and read the input after it, as Raylib's own loop does: a press that
         // came during the wait is stepped and drawn in this frame, not one frame later. The first frame starts at
-        // once and reads nothing: there is no input yet, and the window's new size from its placement is taken in by
-        // the second frame (the changed parts drawn straight into the window cannot follow a resize before the first
-        // frame).
+        // once and reads its input only once it is shown (the keys of the loading, below), as before: the window's
+        // new size from its placement is then taken in by the second frame (the kept frame's parts drawn straight
+        // into the window cannot follow a resize before the first frame is drawn).
         pacer.WaitForFrame();
         if (frame > 0) PollInputEvents();
         bool hidden = IsWindowMinimized(), unfocused = !IsWindowFocused() || hidden;
@@ -154,9 +154,10 @@ internal sealed class WindowBackend : IHostBackend
         pendingShot = null;
         if (frame == 0)
         {
-            // The keys that went down while the window said "loading" arrive with the first frame's input, read just
-            // now. An Escape among them is a quit the player asked for before seeing the game: it ends the run
+            // The keys that went down while the window said "loading" arrive with the first frame's input, read
+            // now that it is shown. An Escape among them is a quit the player asked for before seeing the game: it ends the run
             // without the closing save, so the save stays exactly as it was.
+            PollInputEvents();
             if (InputReader.KeysWhileLoading())
             {
                 session.Controller.SkipClosingSave();
