@@ -8,7 +8,7 @@ namespace Tavelorn.Desktop;
 /// <param name="Redraw">Only the changed parts, every frame whole, or both compared (<c>TAVELORN_REDRAW</c>).</param>
 /// <param name="Present">Which presenter puts frames on the screen (<c>TAVELORN_PRESENT</c>).</param>
 /// <param name="Rims">How text rims are drawn (<c>TAVELORN_RIM</c>: "copies", else from the rim atlas).</param>
-/// <param name="RimCheck">Whether whole frames are drawn again with each rim path and compared (<c>TAVELORN_RIM=check</c>).</param>
+/// <param name="RimCheck">Whether whole frames are drawn again with each way of drawing the rims and compared (<c>TAVELORN_RIM=check</c>).</param>
 /// <param name="RimDump">Prefix of the pictures the rim check writes (<c>TAVELORN_RIM_DUMP</c>).</param>
 /// <param name="StartMarks">Whether the steps of the start are printed with their times (<c>TAVELORN_START_MARKS</c>).</param>
 /// <param name="ReportFirstFrame">Whether the moment of the first frame is printed (<c>TAVELORN_REPORT_FIRST_FRAME</c>).</param>

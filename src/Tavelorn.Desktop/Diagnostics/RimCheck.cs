@@ -20,6 +20,7 @@ internal sealed unsafe class RimCheck
 {
     private static readonly Color Background = UiRenderer.ToColor(Palette.WindowBars, 1f);
 
+    private readonly CheckedRims rims = new();
     private RenderTexture2D[] targets = new RenderTexture2D[5];
     private readonly string? dump;
     private int frames, fadingFrames, rimsMost, atlasRims, fadingRims;
@@ -37,13 +38,13 @@ internal sealed unsafe class RimCheck
         var port = view.Port;
         var saved = DrawTarget.Save();
         var before = renderer.Rims;
-        var counted = renderer.AtlasRims;
-        var paths = (ReadOnlySpan<RimPath>)[RimPath.Atlas, RimPath.Copies, RimPath.None, RimPath.Mask, RimPath.Hidden];
+        var passes = (ReadOnlySpan<RimPass>)[RimPass.Atlas, RimPass.Copies, RimPass.None, RimPass.Mask, RimPass.Hidden];
         var area = new PixelRect(0, 0, port.Width, port.Height);
         (int All, int Fading) drawn = default;
         try
         {
-            for (int i = 0; i < paths.Length; i++)
+            renderer.Rims = rims;
+            for (int i = 0; i < passes.Length; i++)
             {
                 ref var t = ref targets[i];
                 if (t.Id == 0 || t.Texture.Width != port.Width || t.Texture.Height != port.Height)
@@ -52,18 +53,17 @@ internal sealed unsafe class RimCheck
                     t = LoadRenderTexture(port.Width, port.Height);
                 }
                 DrawTarget.Into(t);
-                ClearBackground(paths[i] == RimPath.Mask ? Color.Black : Background);
-                renderer.Rims = paths[i];
-                renderer.AtlasRims = default;
+                ClearBackground(passes[i] == RimPass.Mask ? Color.Black : Background);
+                rims.Pass = passes[i];
+                rims.FromAtlas = default;
                 renderer.Draw(view, area);
                 Rlgl.DrawRenderBatchActive();
-                if (i == 0) drawn = renderer.AtlasRims;
+                if (i == 0) drawn = rims.FromAtlas;
             }
         }
         finally
         {
             renderer.Rims = before;
-            renderer.AtlasRims = counted;
             saved.Restore(null);
         }
 

@@ -14,7 +14,7 @@ namespace Tavelorn.Desktop;
 /// rounded rectangles, bars or sprites, labels and text fields, each cut to its clip.
 /// It reads only the view and the UI model, never the game's rules.
 /// </summary>
-internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners, RimPath rims)
+internal sealed class UiRenderer
 {
     private static readonly Colour FieldText = Palette.Text;
     private static readonly Colour FieldPlaceholder = Palette.TextMuted;
@@ -24,13 +24,24 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
     private readonly ConditionalWeakTable<TextLabel, LabelLayout> labels = [];
     private readonly ConditionalWeakTable<TextField, FieldLayout> fields = [];
     private readonly RimAtlas rimAtlas = new();
+    private readonly FontCache fonts;
+    private readonly SpriteAtlas sprites;
+    private readonly RoundedRectTextures corners;
+    private readonly RimPen pen;
     private float baseScale = 1f;
 
-    /// <summary>How text rims are drawn: from the atlas or as eight copies (the settings), or as the rim check asks.</summary>
-    internal RimPath Rims { get; set; } = rims;
+    /// <summary>A renderer drawing text with <paramref name="fonts"/> and rims in the way <paramref name="rims"/> chooses.</summary>
+    public UiRenderer(FontCache fonts, SpriteAtlas sprites, RoundedRectTextures corners, IRimStyle rims)
+    {
+        this.fonts = fonts;
+        this.sprites = sprites;
+        this.corners = corners;
+        Rims = rims;
+        pen = new RimPen(fonts, rimAtlas, clips);
+    }
 
-    /// <summary>Rims drawn from the atlas so far, and how many of them while fading (alpha below 1), for the rim check.</summary>
-    internal (int All, int Fading) AtlasRims { get; set; }
+    /// <summary>How the rims of outlined text are drawn: as the settings chose, or as the rim check asks for a pass.</summary>
+    internal IRimStyle Rims { get; set; }
 
     /// <summary>Draws every entry of <paramref name="view"/>.</summary>
     public void Draw(FrameView view)
@@ -58,7 +69,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             if (sift && reach[i].Intersect(area).IsEmpty) continue;
             if (!clips.Set(e.Clip)) continue;
             var rect = new Rectangle(e.Rect.X, e.Rect.Y, e.Rect.Width, e.Rect.Height);
-            if (Rims == RimPath.Mask)
+            if (Rims.RimsOnly)
             {
                 if (e.Label is { Outline: not null } outlined) DrawLabel(outlined, rect, e.Scale, e.ContentAlpha);
                 continue;
@@ -165,8 +176,11 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
             {
                 var at = new Vector2(left + span.X * m, baseline - span.PixelSize * TextLayout.BaselineShare * m);
                 if (m == 1f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                bool cached = label.Outline is { } rim && DrawRim(span.Utf8, span.PixelSize, m, at, RimColour(rim, alpha), k);
-                if (Rims == RimPath.Mask) continue;
+                // The rim is the text drawn a little off in eight directions beneath the text itself; when it came
+                // from the atlas, the atlas holds the text as well.
+                bool cached = label.Outline is { } rim
+                    && Rims.DrawRim(pen, new RimText(span.Utf8, span.PixelSize, m, at, MathF.Max(1f, 1.6f * k)), ToColor(rim, alpha));
+                if (Rims.RimsOnly) continue;
                 if (cached) rimAtlas.DrawText(at, colour);
                 else DrawSpan(span.Utf8, span.PixelSize, m, at, colour);
             }
@@ -174,44 +188,7 @@ internal sealed unsafe class UiRenderer(FontCache fonts, SpriteAtlas sprites, Ro
         }
     }
 
-    // The rim's colour; the rim check's passes draw it white (to find its pixels) or not at all.
-    private Color RimColour(Colour rim, float alpha) => Rims switch
-    {
-        RimPath.Mask => Color.White,
-        RimPath.Hidden => Color.Blank,
-        _ => ToColor(rim, alpha),
-    };
-
-    // The rim is the text drawn a little off in eight directions beneath the text itself: all eight at once from the
-    // atlas where the text lies on whole pixels at its own size, else copy by copy. True when it came from the atlas,
-    // which then holds the text as well.
-    private bool DrawRim(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour, float k)
-    {
-        float d = MathF.Max(1f, 1.6f * k);
-        if (Rims is RimPath.Atlas or RimPath.Mask or RimPath.Hidden && m == 1f)
-        {
-            if (rimAtlas.TryDraw(fonts.Get(pixelSize), utf8, pixelSize, fonts.Spacing(pixelSize), d, at, colour, clips.DriverScissor))
-            {
-                var (all, fading) = AtlasRims;
-                AtlasRims = (all + 1, fading + (colour.A < 255 ? 1 : 0));
-                return true;
-            }
-        }
-        if (Rims == RimPath.None) return false;
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            DrawSpan(utf8, pixelSize, m, at + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), colour);
-        }
-        return false;
-    }
-
-    private void DrawSpan(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour)
-    {
-        rimAtlas.End();
-        var font = fonts.Get(pixelSize);
-        fixed (byte* p = utf8) DrawTextEx(font, (sbyte*)p, at, pixelSize * m, fonts.Spacing(pixelSize) * m, colour);
-    }
+    private void DrawSpan(byte[] utf8, int pixelSize, float m, Vector2 at, Color colour) => pen.Span(utf8, pixelSize, m, at, colour);
 
     private TextBlock Layout(TextLabel label, float widthPx)
     {

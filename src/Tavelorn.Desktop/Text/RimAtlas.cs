@@ -65,9 +65,6 @@ internal sealed unsafe class RimAtlas
     private bool shaderOn;
     private int last;
 
-    /// <summary>Rims made so far (each a small drawing into the atlas).</summary>
-    public int Made { get; private set; }
-
     private struct Slot
     {
         public RimKey Key;
@@ -210,7 +207,6 @@ internal sealed unsafe class RimAtlas
                 TextX0 = tx0, TextY0 = ty0, TextWidth = textWidth, TextHeight = textHeight,
             };
             index[key] = s;
-            Made++;
             return s;
         }
         finally

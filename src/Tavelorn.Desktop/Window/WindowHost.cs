@@ -99,7 +99,7 @@ internal static class WindowHost
             sprites = new SpriteAtlas(services.Log, painting, profile);
             StartMarks.Mark("sprites");
             corners = new RoundedRectTextures();
-            presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, settings.Rims), Bars);
+            presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, new PlainRims(settings.Rims)), Bars);
             services.Log.Write(profile.Describe(presenter.Name));
             StartMarks.Mark("corners+presenter");
             var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, closed: () =>
