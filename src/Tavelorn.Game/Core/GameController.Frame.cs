@@ -144,8 +144,7 @@ public sealed partial class GameController
         try
         {
             saveSystem.SavePlayer(data, final);
-            LastSaveSucceeded = true;
-            LastSaveFailure = null;
+            Written();
         }
         catch (Exception e) when (IsSaveFailure(e))
         {
@@ -158,23 +157,24 @@ public sealed partial class GameController
     {
         while (saveSystem.TryTakeFinished(out var failure))
         {
-            if (failure is null)
-            {
-                LastSaveSucceeded = true;
-                LastSaveFailure = null;
-            }
-            else
-            {
-                SaveFailed(failure, final: false);
-            }
+            if (failure is null) Written();
+            else SaveFailed(failure, final: false);
         }
     }
 
     private static bool IsSaveFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or NotSupportedException;
 
+    private void Written()
+    {
+        SavesWritten++;
+        LastSaveSucceeded = true;
+        LastSaveFailure = null;
+    }
+
     private void SaveFailed(Exception e, bool final)
     {
+        SavesFailed++;
         Log.Write("Save failed: " + e.Message);
         // Told once when saving stops working (again), not at every retry; the closing save is told by the host.
         if (LastSaveSucceeded && !final)
@@ -185,6 +185,12 @@ public sealed partial class GameController
 
     /// <summary>Whether the last save reached the disk, for the save button to tell the player.</summary>
     public bool LastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>Saves this run known to have reached the disk (told on the frame thread, so it moves with <see cref="LastSaveSucceeded"/>).</summary>
+    public int SavesWritten { get; private set; }
+
+    /// <summary>Saves this run that failed, whether refused before they were queued or failed on the disk.</summary>
+    public int SavesFailed { get; private set; }
 
     /// <summary>Why the last save failed, in words for the player; null after a save that worked.</summary>
     public string? LastSaveFailure { get; private set; }

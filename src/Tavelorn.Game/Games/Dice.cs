@@ -43,15 +43,13 @@ public sealed class Dice : Component
     /// <summary>The roll: random faces, 0.05 s apart, then the last one is reported.</summary>
     public IEnumerator<float> RollTheDice()
     {
-        int count = 0;
-        int s;
-        while (true)
+        // Given a value up front, so a variant of the loop (as the mutation tests make) still compiles.
+        int s = 0;
+        for (int shown = 0; shown <= ExtraFaces; shown++)
         {
             s = Scene.Services.Random.Range(0, 6);
             rend.Sprite = diceSides[s];
             yield return FaceSeconds;
-            count++;
-            if (count > ExtraFaces) break;
         }
         diceGame.isRolling = false;
         theSide = s + 1;

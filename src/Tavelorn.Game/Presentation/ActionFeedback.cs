@@ -1,5 +1,4 @@
 using Tavelorn.Game.Core;
-using Tavelorn.Game.Persistence;
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
@@ -8,9 +7,10 @@ namespace Tavelorn.Game.Presentation;
 
 /// <summary>
 /// Answers what the player did or reached, without touching the record: it compares the levels, unlock flags,
-/// achievement levels, production level and save count with the last frame's, and on a change plays the cue and
-/// the look — a purchase flashes its row and pops its level, an unlock shimmers once, an achievement level shows a toast,
-/// a production reset shows its summary card, a save shows the small "saved" mark. A frame in which several rows
+/// achievement levels, production level and the counts of saves written and failed with the last frame's, and on a
+/// change plays the cue and the look — a purchase flashes its row and pops its level, an unlock shimmers once, an
+/// achievement level shows a toast, a production reset shows its summary card, a save that reached the disk shows the
+/// small "saved" mark and one that failed shows "not saved" in its place. A frame in which several rows
 /// change at once is a loaded or imported record, not the player's doing, and is answered by nothing.
 /// </summary>
 public sealed class ActionFeedback : Component
@@ -25,11 +25,11 @@ public sealed class ActionFeedback : Component
     public const float SummarySeconds = 5f;
     /// <summary>Seconds the "saved" mark stays.</summary>
     public const float SavedSeconds = 1.6f;
+    /// <summary>The mark's texts after a save that reached the disk and after one that failed.</summary>
+    public const string SavedText = "saved", NotSavedText = "not saved";
 
     /// <summary>The controller and record.</summary>
     public GameController game = null!;
-    /// <summary>The save system, whose count of saves moves on every save.</summary>
-    public SaveSystem saveSystem = null!;
     /// <summary>Purchase flash of each standard row, by upgrade index.</summary>
     public Flash[] standardFlash = [];
     /// <summary>Purchase flash of each production row, by upgrade index.</summary>
@@ -88,7 +88,7 @@ public sealed class ActionFeedback : Component
     private string[] achievementNames = [];
     private BigNum productionLevel;
     private BigNum boostBefore;
-    private int saveCount;
+    private int savesWritten, savesFailed;
     private PlayerData? seen;
 
     /// <inheritdoc />
@@ -155,10 +155,12 @@ public sealed class ActionFeedback : Component
         }
         productionLevel = d.production_level;
         boostBefore = game.ProductionBoost();
-        if (saveSystem.backUpCount != saveCount)
+        // Counted as the controller hears how each save went, not when one is queued: a queued save may yet fail.
+        if (game.SavesWritten != savesWritten || game.SavesFailed != savesFailed)
         {
-            saveCount = saveSystem.backUpCount;
-            Show(savedMark, "saved");
+            savesWritten = game.SavesWritten;
+            savesFailed = game.SavesFailed;
+            Show(savedMark, game.LastSaveSucceeded ? SavedText : NotSavedText);
         }
     }
 
@@ -173,7 +175,8 @@ public sealed class ActionFeedback : Component
         for (int i = 0; i < 4; i++) achievementLevels[i] = AchievementLevel(d, i);
         productionLevel = d.production_level;
         boostBefore = game.ProductionBoost();
-        saveCount = saveSystem.backUpCount;
+        savesWritten = game.SavesWritten;
+        savesFailed = game.SavesFailed;
     }
 
     private static void Copy(bool[] from, bool[] to)

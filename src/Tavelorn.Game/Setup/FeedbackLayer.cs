@@ -19,7 +19,7 @@ public static class FeedbackLayer
     /// <summary>Builds the pieces once every screen is built, and the component that plays them.</summary>
     public static void Build(Scene scene, GameController game, SaveSystem saveSystem)
     {
-        var feedback = new ActionFeedback { game = game, saveSystem = saveSystem };
+        var feedback = new ActionFeedback { game = game };
         feedback.standardFlash = Flashes(scene, game.standardUpgradeManager.levelText, Palette.Gold);
         feedback.productionFlash = Flashes(scene, game.productionUpgradeManager.levelText, Palette.Teal);
         feedback.standardShimmer = Shimmers(scene, game.standard_upgrade_Progression_Array, Palette.Gold);
@@ -39,8 +39,9 @@ public static class FeedbackLayer
         feedback.summary = Card(scene, main, "ResetSummary", new RectF(24, 60, w - 48, 64), Palette.Teal, ActionFeedback.SummarySeconds);
 
         var info = scene.FindByPath("InformationPanel") ?? scene.Root;
-        var mark = Container(scene, info, "SavedMark", new RectF(info.Rect.Width - 76, 96, 64, 22));
-        var markText = mark.AddComponent(new TextLabel { Text = "saved", FontSize = Small, Color = Palette.TextMuted, Align = TextAlign.Right });
+        // Wide enough for "not saved"; the text keeps to the right edge either way.
+        var mark = Container(scene, info, "SavedMark", new RectF(info.Rect.Width - 108, 96, 96, 22));
+        var markText = mark.AddComponent(new TextLabel { Text = ActionFeedback.SavedText, FontSize = Small, Color = Palette.TextMuted, Align = TextAlign.Right });
         feedback.savedMark = new ActionFeedback.Toast { card = mark, text = markText, seconds = ActionFeedback.SavedSeconds };
 
         (scene.FindByPath("Systems") ?? scene.Root).AddComponent(feedback);

@@ -80,6 +80,26 @@ public class IncomeTests
         Assert.True(taps.Count >= 3);
     }
 
+    [Fact]
+    public void Auto_clicker_levels_bought_later_shorten_the_period_from_the_next_tap_on()
+    {
+        using var g = new TestGame();
+        g.Data.standard_Upgrade_lvl_5 = 1;
+        g.Run(1, 0.01f); // the first auto tap, then a wait of 10 s
+        g.Data.standard_Upgrade_lvl_5 = 400; // 10.02 − 400 × 0.02 = 2.02 s
+        var taps = new List<double>();
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            int before = g.Log.Lines.Count(l => l == "Clicked");
+            g.Run(1, 0.01f);
+            if (g.Log.Lines.Count(l => l == "Clicked") > before) taps.Add(g.Scene.Time);
+        }
+        // The wait under way ends at 10 s; from then on a tap every 2.02 s (and a frame) until 30 s.
+        Assert.InRange(taps[0], 10, 10.03);
+        for (int i = 1; i < taps.Count; i++) Assert.InRange(taps[i] - taps[i - 1], 2.02, 2.02 + 0.0201);
+        Assert.Equal(10, taps.Count);
+    }
+
     [Theory]
     [InlineData(1, new[] { true, false, false, false })]
     [InlineData(2, new[] { true, true, false, false })]

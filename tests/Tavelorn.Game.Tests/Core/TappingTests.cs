@@ -1,4 +1,5 @@
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
 using Tavelorn.Game.Tests.TestSupport;
 
@@ -94,13 +95,20 @@ public class TappingTests
     public void Criticals_and_drops_start_just_above_their_threshold(int l3, int l6, int roll, bool critical, bool drops, int rolls)
     {
         var random = new FixedRandom(roll, 1f);
-        using var g = new TestGame(random: random);
+        var sound = new RecordingSoundOut();
+        using var g = new TestGame(random: random, sound: new SoundBoard(sound));
         g.Data.standard_Upgrade_lvl_3 = l3;
         g.Data.standard_Upgrade_lvl_6 = l6;
         g.Run(1);
+        sound.Played.Clear();
         g.Game.MainButton_Click(true);
         Assert.Equal(critical, g.Scene.FindWithTag("MainPanel")!.Children.Any(c => c.Name == "CriticalPopup"));
         Assert.Equal(drops ? new BigNum(50) : BigNum.Zero, g.Data.product);
+        // Each outcome is heard: a critical tap or a plain one, and the drop on top.
+        SoundCue[] heard = drops
+            ? [critical ? SoundCue.CriticalTap : SoundCue.Tap, SoundCue.ProductDrop]
+            : [critical ? SoundCue.CriticalTap : SoundCue.Tap];
+        Assert.Equal(heard, sound.Cues);
         Assert.Equal(rolls, random.IntBounds.Count);
         Assert.All(random.IntBounds, b => Assert.Equal((1, 1000), b));
     }

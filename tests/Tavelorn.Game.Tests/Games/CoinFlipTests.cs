@@ -39,6 +39,28 @@ public class CoinFlipTests
         Assert.Contains("CheckingBet", t.Game.Log.Lines);
     }
 
+    // Halfway through a flip the face that did not come up is fading and the one that did stays lit; after it, both are lit again.
+    [Theory]
+    [InlineData(HeadsRoll, "heads")]
+    [InlineData(TailsRoll, "tails")]
+    public void A_flip_fades_the_face_that_did_not_come_up(int roll, string up)
+    {
+        using var t = new ChanceTable(coins: 1000);
+        var coin = t.Coin;
+        coin.animTime = 1f;
+        coin.animCurve = Curve.Linear;
+        t.Random.Queue(roll);
+        coin.PlayButton();
+        t.Run(2, 0.25f);
+
+        var (shown, fading) = up == "heads" ? (coin.headsText, coin.tailsText) : (coin.tailsText, coin.headsText);
+        Assert.Equal((0.5f, 1f), (fading.Color.A, shown.Color.A));
+        Assert.Equal(up == "heads" ? 0 : 1, coin.face);
+
+        t.Run(200);
+        Assert.Equal((coin.OrigionalColor, coin.OrigionalColor), (coin.headsText.Color, coin.tailsText.Color));
+    }
+
     [Fact]
     public void The_other_face_loses_the_stake_and_shows_nothing()
     {

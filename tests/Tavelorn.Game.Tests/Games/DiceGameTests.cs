@@ -75,6 +75,23 @@ public class DiceGameTests
         Assert.Equal(1, t.Game.Log.Lines.Count(l => l == "He Win"));
     }
 
+    // The last of each die's 21 faces is its own: a one on one die and a six on the other make seven, whichever rolled first.
+    [Fact]
+    public void Each_die_reports_its_own_face_and_the_total_adds_the_two()
+    {
+        using var t = new ChanceTable(coins: 1000);
+        var dice = t.Dice;
+        t.ChooseDiceBet("odd");
+        t.Random.Queue([.. Enumerable.Repeat(2, 40), 0, 5]);
+        dice.PlaceBet();
+        t.Run(90);
+
+        Assert.False(dice.isRolling);
+        Assert.Equal(7, dice.diceTotal);
+        Assert.Equal([1, 6], new[] { dice.dice1Face, dice.dice2Face }.Order());
+        Assert.Equal((dice.dice1.theSide, dice.dice2.theSide), (dice.dice1Face, dice.dice2Face));
+    }
+
     [Theory]
     [InlineData(0, "Sprites/DiceSides/0", 1)]
     [InlineData(5, "Sprites/DiceSides/5", 6)]
@@ -138,5 +155,15 @@ public class DiceGameTests
         t.Game.Click("Bets/over7");
         Assert.Equal("over7", t.Dice.selectedBet);
         Assert.Same(t.Find("Bets/over7"), t.Dice.selectedBet_Button!.Owner);
+
+        // The chosen bet is marked, dark gold with a gold outline; every other bet stays plain.
+        t.Game.Click("Bets/odd");
+        foreach (var button in t.Find("DicePanel/Controls/Bets").Children)
+        {
+            var background = button.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
+            bool chosen = button.Name == "odd";
+            Assert.Equal(chosen ? Tavelorn.Game.Setup.Palette.BetChosen : Tavelorn.Game.Setup.Palette.Button, background.Color);
+            Assert.Equal(chosen ? Tavelorn.Game.Setup.Palette.Gold : null, background.Outline);
+        }
     }
 }

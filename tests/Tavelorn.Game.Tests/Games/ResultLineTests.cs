@@ -1,14 +1,16 @@
 using Tavelorn.Game.Platform;
+using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Setup;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Games;
 
 public class ResultLineTests
 {
-    private static TestGame OnGame(string tab, ScriptedRandom random)
+    private static TestGame OnGame(string tab, ScriptedRandom random, RecordingSoundOut? sound = null)
     {
-        var g = new TestGame(random: random);
+        var g = new TestGame(random: random, sound: sound is null ? null : new SoundBoard(sound));
         g.Run(2);
         g.Data.currency = new BigNum(1000);
         g.Click("TabBar/Games");
@@ -23,17 +25,25 @@ public class ResultLineTests
     public void The_coin_flip_says_the_face_and_the_win_in_the_players_notation()
     {
         var random = new ScriptedRandom();
-        using var g = OnGame("Coin Flip", random);
+        var sound = new RecordingSoundOut();
+        using var g = OnGame("Coin Flip", random, sound);
+        var label = g.Scene.FindByPath("CoinFlipPanel/ResultLine")!.GetComponent<TextLabel>()!;
         // Tails is chosen at the start; a roll above 49 is tails. The stake is a fifth of the base bet of 500.
         Assert.Equal("", Line(g, "CoinFlipPanel"));
         random.Queue(80);
         g.Click("CoinFlipPanel/PlayButton");
+        sound.Played.Clear();
         g.Run(90);
         Assert.Equal("Tails — won +200.00", Line(g, "CoinFlipPanel"));
+        Assert.Equal(Palette.Teal, label.Color);
+        Assert.Equal([SoundCue.GameWin], sound.Cues.Where(c => c is SoundCue.GameWin or SoundCue.GameLoss));
         random.Queue(10);
         g.Click("CoinFlipPanel/PlayButton");
+        sound.Played.Clear();
         g.Run(90);
         Assert.Equal("Heads — lost 100.00", Line(g, "CoinFlipPanel"));
+        Assert.Equal(Palette.TextMuted, label.Color);
+        Assert.Equal([SoundCue.GameLoss], sound.Cues.Where(c => c is SoundCue.GameWin or SoundCue.GameLoss));
     }
 
     [Fact]
@@ -106,6 +116,21 @@ public class SpinBandTests
         var marker = g.Scene.FindByPath("SpinWindow/Marker")!.WorldRect;
         var under = spin.rewards.Single(t => MathF.Abs(t.WorldRect.X - marker.X) < 1f);
         Assert.Equal(spin.rewardName, under.Name);
+
+        // Each tile has a copy one whole row before it and one after it, showing the same reward.
+        var band = g.Scene.FindByPath("SpinPanel")!.GetComponent<Tavelorn.Game.Presentation.SpinBand>()!;
+        float period = band.tiles.Length * band.spacing;
+        for (int i = 0; i < band.tiles.Length; i++)
+        {
+            var tile = band.tiles[i].WorldRect;
+            Assert.Equal(tile.X - period, band.before[i].WorldRect.X, 2);
+            Assert.Equal(tile.X + period, band.after[i].WorldRect.X, 2);
+            Assert.Equal(tile.Y, band.before[i].WorldRect.Y, 2);
+            Assert.Equal(tile.Y, band.after[i].WorldRect.Y, 2);
+            string reward = band.tiles[i].GetComponentInChildren<TextLabel>()!.Text;
+            Assert.Equal(reward, band.before[i].GetComponentInChildren<TextLabel>()!.Text);
+            Assert.Equal(reward, band.after[i].GetComponentInChildren<TextLabel>()!.Text);
+        }
     }
 }
 
@@ -124,17 +149,30 @@ public class CoinTurnTests
         Assert.Equal("coin", heads.GetComponent<Image>()!.Sprite);
         Assert.Equal("coin-tails", tails.GetComponent<Image>()!.Sprite);
 
+        var tailsRest = tails.Rect;
+        var coin = g.Scene.FindByPath("CoinFlipPanel")!.GetComponent<Tavelorn.Game.Games.CoinFlip>()!;
         g.Click("CoinFlipPanel/PlayButton");
         var widths = new List<float>();
         var sprites = new HashSet<string?>();
+        int turnsOver = 0;
+        string? last = "coin";
         for (int i = 0; i < 200; i++)
         {
             g.Run(1);
-            widths.Add(heads.Rect.Width);
-            sprites.Add(heads.GetComponent<Image>()!.Sprite);
+            if (coin.playing) widths.Add(heads.Rect.Width);
+            string? sprite = heads.GetComponent<Image>()!.Sprite;
+            sprites.Add(sprite);
+            if (sprite != last) turnsOver++;
+            last = sprite;
+            // Turning on its edge, each picture keeps its centre, and its back shows the other face.
+            Assert.Equal(rest.Center.X, heads.Rect.Center.X, 3);
+            Assert.Equal(tailsRest.Center.X, tails.Rect.Center.X, 3);
+            Assert.Equal(sprite == "coin" ? "coin-tails" : "coin", tails.GetComponent<Image>()!.Sprite);
         }
         Assert.True(widths.Min() < rest.Width * 0.3f, "the coin should turn edge-on during the flip");
+        Assert.True(widths.Max() > rest.Width * 0.9f, "and face the player in between");
         Assert.Contains("coin-tails", sprites); // its back shows the other face
+        Assert.Equal(2 * Tavelorn.Game.Presentation.CoinTurn.Turns, turnsOver); // three whole turns: each face shows its back three times
         Assert.Equal(rest, heads.Rect);
         Assert.Equal("coin", heads.GetComponent<Image>()!.Sprite);
     }

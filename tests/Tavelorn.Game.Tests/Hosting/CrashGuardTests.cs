@@ -148,5 +148,52 @@ public class CrashGuardTests
         Assert.Equal(777, next.currency.ToDouble());
     }
 
+    // A fault before the run's first save: the file the record came from is set aside only when the other file holds
+    // a record to go on from and the move worked; otherwise the run saves as usual, and the report says which it was.
+    [Theory]
+    [InlineData("only the main file holds a record", null, "progress was saved")]
+    [InlineData("only the backup holds a record", null, "progress was saved")]
+    [InlineData("the backup is newer, so it loaded", "tavelornIdleGameBackup.crashed-*.save", "next start uses the other save")]
+    [InlineData("the main file cannot be moved aside", null, "progress was saved")]
+    public void A_fault_before_the_first_save_sets_aside_only_the_file_it_came_from_and_only_for_a_usable_other(
+        string setting, string? keptPattern, string told)
+    {
+        using var g = new TestGame();
+        var saves = new SaveSystem(g.Services);
+        switch (setting)
+        {
+            case "only the main file holds a record":
+                saves.SavePlayer(Records(400));
+                break;
+            case "only the backup holds a record":
+                for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i));
+                File.WriteAllBytes(saves.MainFilePath, []); // nothing saved there: the game goes on from the backup
+                break;
+            case "the backup is newer, so it loaded":
+                for (int i = 1; i <= 5; i++) saves.SavePlayer(Records(100 * i)); // 400 in the main file, 500 in the backup, written last
+                break;
+            case "the main file cannot be moved aside":
+                for (int i = 1; i <= 4; i++) saves.SavePlayer(Records(100 * i));
+                saves.QueueSave(Records(500)); // the backup, written before the main file's last save
+                saves.WaitForWrites();
+                saves.SavePlayer(Records(500), final: true);
+                // Every name it could be kept under is taken: the move fails (the game's clock stands still).
+                Tavelorn.Game.Tests.Persistence.SetAsideNames.TakeAll(g.DataDirectory, "tavelornIdleGame", "crashed", "20260101-120000");
+                break;
+        }
+
+        var (code, errors) = RunUntilFault(g);
+
+        Assert.Equal(CrashGuard.ExitCode, code);
+        Assert.Contains(told, errors);
+        var kept = Directory.GetFiles(g.DataDirectory, "*.crashed-*.save").Where(k => File.ReadAllText(k) != Tavelorn.Game.Tests.Persistence.SetAsideNames.Taken).ToArray();
+        if (keptPattern is null) Assert.Empty(kept);
+        else Assert.Equal(Path.GetFileName(Assert.Single(kept)), Path.GetFileName(Assert.Single(Directory.GetFiles(g.DataDirectory, keptPattern))));
+        var next = new PlayerData();
+        new SaveSystem(g.Services).LoadPlayer(ref next);
+        // Saved: the next start goes on from this run's record; set aside: from the main file's 400.
+        Assert.Equal(keptPattern is null ? g.Data.currency : new BigNum(400), next.currency);
+    }
+
     private static PlayerData Records(double coins) => new() { currency = coins, totalCurrency = coins };
 }

@@ -17,8 +17,12 @@ public sealed class GameHostTests
         public bool ShowsFrames => true;
         public Action<string>? Screenshot => null;
 
+        /// <summary>Runs as each frame begins (a signal arriving, say).</summary>
+        public Action<int>? OnFrame { get; init; }
+
         public HostFrame BeginFrame(GameSession session, int frame, bool pointerFree)
         {
+            OnFrame?.Invoke(frame);
             PointerFree.Add(pointerFree);
             return frames[frame];
         }
@@ -159,6 +163,40 @@ public sealed class GameHostTests
 
         Assert.Equal([0], backend.Presented);
         Assert.Contains("Saved", g.Log.Lines);
+    }
+
+    // What a signal to end (SIGTERM, Ctrl+C) does to the loop: no frame after the one it came in, then the closing save.
+    [Fact]
+    public void A_stop_request_ends_the_loop_before_the_next_frame_and_the_closing_save_holds_the_record()
+    {
+        using var g = new TestGame();
+        using var stop = new CancellationTokenSource();
+        var backend = new MeasuredBackend(Enumerable.Repeat(new HostFrame(0.016, 0.016, false, 60), 100).ToArray())
+        {
+            OnFrame = frame => { if (frame == 5) stop.Cancel(); },
+        };
+
+        Assert.Equal(0, GameHost.Run(g.Session, backend, new RunOptions { Frames = 100, Stop = stop.Token }, TextWriter.Null));
+
+        Assert.Equal([0, 1, 2, 3, 4, 5], backend.Presented);
+        Assert.Equal(["closing", "closed"], backend.Ends);
+        Assert.Equal(g.Session.DumpState(), Tavelorn.Game.Tests.Persistence.IndependentDecoder.DecodeFile(g.Session.SaveSystem.MainFilePath));
+    }
+
+    [Fact]
+    public void A_closing_save_that_fails_ends_the_run_with_an_error_and_says_why_and_where()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        File.Delete(g.Session.SaveSystem.MainFilePath);
+        Directory.CreateDirectory(g.Session.SaveSystem.MainFilePath); // nothing can be renamed over a folder
+        var errors = new StringWriter();
+        var backend = new MeasuredBackend(Enumerable.Repeat(new HostFrame(0.016, 0.016, false, 60), 3).ToArray());
+
+        int code = GameHost.Run(g.Session, backend, new RunOptions { Frames = 3 }, errors);
+
+        Assert.Equal(UnsavedExit.ExitCode, code);
+        Assert.StartsWith($"tavelorn: your progress could not be saved ({g.Game.LastSaveFailure}); folder: {g.DataDirectory}. Progress since the last save that worked is lost.", errors.ToString());
     }
 
     [Fact]

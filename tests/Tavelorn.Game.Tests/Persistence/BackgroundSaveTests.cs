@@ -117,6 +117,69 @@ public sealed class BackgroundSaveTests : IDisposable
     }
 
     [Fact]
+    public void An_autosave_refused_before_it_is_queued_is_told_as_a_failed_save()
+    {
+        using var g = new TestGame();
+        string main = g.Session.SaveSystem.MainFilePath;
+        File.WriteAllText(main, "not a save\n");
+        // Every name it could be kept under is taken (the game's clock stands still): it can be neither read nor
+        // moved aside, so no save may be written over it.
+        SetAsideNames.TakeAll(g.DataDirectory, "tavelornIdleGame", "unreadable", "20260101-120000");
+        g.Run(1);
+        int noticesAfterLoad = g.Services.Notices.Count;
+
+        g.Run(31, 0.5f); // the autosave at 15 s, and the frame after it
+
+        Assert.False(g.Game.LastSaveSucceeded);
+        Assert.Contains("could not be moved aside", g.Game.LastSaveFailure);
+        Assert.Equal(1, g.Game.SavesFailed);
+        Assert.Equal(noticesAfterLoad + 1, g.Services.Notices.Count);
+        Assert.Equal("not a save\n", File.ReadAllText(main));
+    }
+
+    // Whatever the rotation says, the closing save goes to the main file: the next start finds it where it looks first.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_closing_save_goes_to_the_main_file_at_every_place_of_the_rotation(int autosaves)
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        g.Run(autosaves * 30, 0.5f);
+        g.Session.SaveSystem.WaitForWrites();
+        string? backupBefore = File.Exists(g.Session.SaveSystem.BackupFilePath) ? File.ReadAllText(g.Session.SaveSystem.BackupFilePath) : null;
+
+        g.Session.Shutdown();
+
+        Assert.Equal(g.Session.DumpState(), IndependentDecoder.DecodeFile(g.Session.SaveSystem.MainFilePath));
+        Assert.Equal(backupBefore, File.Exists(g.Session.SaveSystem.BackupFilePath) ? File.ReadAllText(g.Session.SaveSystem.BackupFilePath) : null);
+    }
+
+    // Any way out of the process but the host's own quit (an unhandled error on another thread, Environment.Exit, a
+    // return from Main) runs the process's exit handlers: the writers' one waits for the saves still queued.
+    [Fact]
+    public void At_the_process_exit_a_save_still_being_written_reaches_the_disk()
+    {
+        _ = new SaveWriter(f.Preferences); // its class is set up, and with it the handler
+        var drain = Assert.Single(ProcessExitHandlers(), h => h.Method.DeclaringType is { } t && (t == typeof(SaveWriter) || t.DeclaringType == typeof(SaveWriter)));
+        var writer = new SaveWriter(f.Preferences) { BeforeWrite = _ => Thread.Sleep(300) };
+        writer.Enqueue(Job(f.MainPath, "written at the exit", null));
+
+        drain.DynamicInvoke(null, EventArgs.Empty);
+
+        Assert.Equal("written at the exit", File.ReadAllText(f.MainPath));
+    }
+
+    // The handlers of AppDomain.ProcessExit, which the runtime keeps in the domain's event field.
+    private static Delegate[] ProcessExitHandlers()
+    {
+        var field = typeof(AppDomain).GetField("ProcessExit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+            ?? throw new InvalidOperationException("This runtime keeps the process's exit handlers elsewhere.");
+        return (field.GetValue(AppDomain.CurrentDomain) as EventHandler)?.GetInvocationList() ?? [];
+    }
+
+    [Fact]
     public void A_quit_writes_the_queued_saves_and_then_the_closing_one()
     {
         using var g = new TestGame();

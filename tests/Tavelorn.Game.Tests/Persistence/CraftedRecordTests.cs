@@ -78,7 +78,13 @@ public sealed class CraftedRecordTests : IDisposable
         { "cps_Upgrade_2_base_amount", """{"mantissa":"Infinity","exponent":0}""" },
         { "cpsAndCpc_Upgrade_base_amount", """{"mantissa":"NaN","exponent":0}""" },
         { "productEarnedPerSec_base_amount", """{"mantissa":"Infinity","exponent":0}""" },
+        { "totalCurrency", """{"mantissa":"NaN","exponent":0}""" },
+        { "production_level_ToGet", """{"mantissa":"Infinity","exponent":0}""" },
+        { "product", """{"mantissa":"-Infinity","exponent":0}""" },
+        { "ach_lvl1", """{"mantissa":"NaN","exponent":0}""" },
+        { "ach_lvl2", """{"mantissa":"Infinity","exponent":0}""" },
         { "ach_lvl3", """{"mantissa":"Infinity","exponent":0}""" },
+        { "ach_lvl4", """{"mantissa":"NaN","exponent":0}""" },
         { "totalProduct", """{"mantissa":1.7976931348623157E+308,"exponent":9223372036854775807}""" },
         { "autoClicker_Upgrade_speed", "\"Infinity\"" },
         { "productionEarnedOnClick_Upgrade", "\"-Infinity\"" },
@@ -104,6 +110,11 @@ public sealed class CraftedRecordTests : IDisposable
         f.NextRun().LoadPlayer(ref data);
 
         Assert.Equal(5, data.currency.ToDouble());
+        // The player is told which value made the file unusable, and what is wrong with it.
+        bool notFinite = value.StartsWith("{\"mantissa\"", StringComparison.Ordinal)
+            && (value.Contains("NaN", StringComparison.Ordinal) || value.Contains("Infinity", StringComparison.Ordinal));
+        string why = notFinite ? " is not a finite number" : "";
+        Assert.Contains($"could not be read (unusable record: {field.ToLowerInvariant()}{why}", f.Notices.Current);
     }
 
     [Theory]

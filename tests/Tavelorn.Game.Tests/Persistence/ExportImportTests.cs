@@ -78,6 +78,8 @@ public sealed class ExportImportTests : IDisposable
         { "cut short", good => good[..(good.Length - 10)] },
         { "one character changed", good => good[..20] + (good[20] == 'A' ? 'B' : 'A') + good[21..] },
         { "two lines", good => good + "\n" + good },
+        { "a line feed inside", good => good[..40] + "\n" + good[40..] },
+        { "a carriage return inside", good => good[..40] + "\r" + good[40..] },
         { "wrong pass phrase", _ => new SimpleAES().EncryptString(Convert.ToBase64String("{}"u8.ToArray()), "not our phrase") },
         { "encrypted but not a record", _ => EncodeJson("[1,2,3]") },
         { "encrypted null", _ => EncodeJson("null") },
@@ -152,6 +154,17 @@ public sealed class ExportImportTests : IDisposable
         Assert.Equal("damaged", Export());
         Assert.Equal("damaged\n", File.ReadAllText(f.MainPath));
         Assert.Same(record, game.data);
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Export Failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_export_empties_the_field_rather_than_leave_the_last_line_showing()
+    {
+        f.Saves.SavePlayer(Records.WithCoins(3));
+        Assert.NotEqual("", Export());
+        File.WriteAllBytes(f.MainPath, new byte[SaveSystem.MaxLineLength + 3]); // too large to be a save
+
+        Assert.Equal("", Export());
         Assert.Contains(f.Log.Lines, l => l.StartsWith("Export Failed", StringComparison.Ordinal));
     }
 

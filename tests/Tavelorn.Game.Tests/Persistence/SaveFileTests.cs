@@ -81,6 +81,26 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(5, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.BackupPath)).currency.ToDouble());
     }
 
+    // Saves 1 to 4 go to the main file, the fifth to the backup, the sixth to the main file again: the game killed
+    // after any of them starts next from the last one made, whichever file holds it.
+    [Theory]
+    [InlineData(4, "the main save")]
+    [InlineData(5, "the backup save")]
+    [InlineData(6, "the main save")]
+    public void After_a_kill_the_record_saved_last_loads_from_whichever_file_holds_it(int saves, string file)
+    {
+        for (int i = 1; i <= saves; i++)
+        {
+            f.Clock.Advance(TimeSpan.FromSeconds(15));
+            f.Saves.SavePlayer(Records.WithCoins(i));
+        }
+
+        var loaded = LoadInNextRun(out var next);
+
+        Assert.Equal(saves, loaded.currency.ToDouble());
+        Assert.Equal(file == "the main save" ? f.MainPath : f.BackupPath, next.LoadedFrom);
+    }
+
     public static TheoryData<string, Func<string, byte[]>> DamagedMainFiles => new()
     {
         { "garbage", _ => Encoding.ASCII.GetBytes("this is not a save\n") },

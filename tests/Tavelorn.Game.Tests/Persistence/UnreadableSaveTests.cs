@@ -110,6 +110,25 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(f.DataDirectory, "*.save").Length);
     }
 
+    // Up to one line end is a file with nothing saved in it yet; anything more is a save that cannot be read.
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("\n", false)]
+    [InlineData("\r\n", false)]
+    [InlineData("\n\n\n", true)]
+    [InlineData(" \n", true)]
+    [InlineData("x", true)]
+    public void A_main_file_of_a_line_end_or_less_is_nothing_saved_and_anything_more_is_unreadable(string contents, bool unreadable)
+    {
+        File.WriteAllText(f.MainPath, contents);
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(unreadable ? 1 : 0, f.Notices.Count);
+        Assert.Equal(unreadable, File.Exists(Path.Combine(f.DataDirectory, KeptMain)));
+    }
+
     // A real run, as the permission is the process's: as root, whom permission bits do not stop, the game runs as
     // the user "nobody" on a folder that user owns.
     [PermissionFact]
@@ -142,10 +161,75 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.InRange(coins, 5, 5.99); // the backup's five coins and at most one second's income
     }
 
-    private byte[] Encoded(double coins)
+    // Which file the notice says the game goes on from, by which of the two files could not be read, and why not.
+    [Theory]
+    [InlineData(true, false, "the backup save")]
+    [InlineData(false, true, "the main save")]
+    [InlineData(true, true, "a fresh game")]
+    public void The_notice_names_the_save_the_game_goes_on_from(bool mainUnreadable, bool backupUnreadable, string goesOn)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        if (mainUnreadable) File.WriteAllText(f.MainPath, "not a save\n");
+        if (backupUnreadable) File.WriteAllBytes(f.BackupPath, EncodedJson("[1, 2, 3]"));
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        string told = f.ConsoleOut.ToString();
+        Assert.Equal(mainUnreadable, told.Contains($"tavelorn: The save tavelornIdleGame.save could not be read (another pass phrase or initialisation vector, or damaged). It is kept as {KeptMain} in {f.DataDirectory}; the game goes on from {goesOn}.", StringComparison.Ordinal));
+        Assert.Equal(backupUnreadable, told.Contains($"tavelorn: The save tavelornIdleGameBackup.save could not be read (damaged or not a save). It is kept as {KeptBackup} in {f.DataDirectory}; the game goes on from {goesOn}.", StringComparison.Ordinal));
+        Assert.Equal((mainUnreadable ? 1 : 0) + (backupUnreadable ? 1 : 0), f.Notices.Count);
+    }
+
+    // An unreadable main file that cannot be moved aside (every name it could be kept under is taken, and the clock
+    // stands still) is left as it is and written over by nothing: a save, an autosave, the closing save, an import.
+    [Theory]
+    [InlineData("a save")]
+    [InlineData("an autosave")]
+    [InlineData("the closing save")]
+    [InlineData("an import")]
+    public void An_unreadable_save_that_cannot_be_moved_aside_is_never_written_over(string write)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        File.WriteAllText(f.MainPath, "not a save\n");
+        string first = SetAsideNames.TakeAll(f.DataDirectory, "tavelornIdleGame", "unreadable", "20240101-000000");
+        var next = f.NextRun();
+        var data = new PlayerData();
+        next.LoadPlayer(ref data);
+        Assert.Equal(5, data.currency.ToDouble());
+
+        var game = new GameController { data = data };
+        next.importValue = new Tavelorn.Game.Platform.Ui.TextField { Text = System.Text.Encoding.ASCII.GetString(Encoded(9)) };
+        Exception? failure = write switch
+        {
+            "a save" => Record.Exception(() => next.SavePlayer(Records.WithCoins(9))),
+            "an autosave" => Record.Exception(() => next.QueueSave(Records.WithCoins(9))),
+            "the closing save" => Record.Exception(() => next.SavePlayer(Records.WithCoins(9), final: true)),
+            _ => Record.Exception(() => next.ImportPlayer2(game)),
+        };
+        next.WaitForWrites();
+
+        Assert.Equal("not a save\n", File.ReadAllText(f.MainPath));
+        if (write == "an import") Assert.Contains(f.Log.Lines, l => l.StartsWith("Import Failed: tavelornIdleGame.save could not be read and could not be moved aside", StringComparison.Ordinal));
+        else Assert.IsType<IOException>(failure);
+        Assert.Equal(5, game.data.currency.ToDouble());
+
+        // Once a name is free, the next save moves the file aside first and then writes.
+        File.Delete(first);
+        next.SavePlayer(Records.WithCoins(10), final: true);
+        Assert.Equal(10, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        // Set aside once: the saves after it write over their own file as usual, and set none of them aside.
+        next.SavePlayer(Records.WithCoins(11), final: true);
+        Assert.Equal(11, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        Assert.Single(f.Log.Lines, l => l.StartsWith("Save tavelornIdleGame.save set aside as ", StringComparison.Ordinal));
+    }
+
+    private byte[] Encoded(double coins) => EncodedJson(PlayerDataJson.Serialize(Records.WithCoins(coins)));
+
+    private byte[] EncodedJson(string json)
     {
         var writer = new StringWriter();
-        f.Saves.ConvertStringToBase64(writer, PlayerDataJson.Serialize(Records.WithCoins(coins)));
+        f.Saves.ConvertStringToBase64(writer, json);
         return System.Text.Encoding.ASCII.GetBytes(writer.ToString());
     }
 }

@@ -1,6 +1,7 @@
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Audio;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Presentation;
 using Tavelorn.Game.Tests.TestSupport;
 
 namespace Tavelorn.Game.Tests.Presentation;
@@ -44,6 +45,63 @@ public class ActionFeedbackTests
         Assert.Equal(1f, g.Game.standardUpgradeManager.levelText[0].Owner.DrawScale);
     }
 
+    // The flash fades from bright and the level number shrinks back to its size, both from the press on.
+    [Fact]
+    public void A_production_purchase_flashes_its_own_row_fading_and_shrinking_back()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        g.Data.currency = new BigNum(1e12);
+        g.Data.product = new BigNum(1e12);
+        var manager = g.Game.productionUpgradeManager;
+        manager.BuyUpgrade(Tavelorn.Game.Progression.ProductionUpgradeIds.Id(1, 1));
+        g.Run(1);
+        Assert.Single(output.Cues, c => c == SoundCue.Purchase);
+        var level = manager.levelText[1].Owner;
+        var flash = level.Parent!.Parent!.Children.Single(c => c.Name == "PurchaseFlash");
+        var standardFlash = g.Game.standardUpgradeManager.levelText[1].Owner.Parent!.Parent!.Children.Single(c => c.Name == "PurchaseFlash");
+        Assert.True(flash.ActiveSelf);
+        Assert.False(standardFlash.ActiveSelf, "only the row bought flashes");
+
+        var alphas = new List<float>();
+        var scales = new List<float>();
+        for (int i = 0; i < 26 && flash.ActiveSelf; i++)
+        {
+            alphas.Add(flash.GetComponent<Image>()!.Color.A);
+            scales.Add(level.DrawScale);
+            g.Run(1);
+        }
+        Assert.InRange(alphas[0], 0.28f, 0.32f);
+        Assert.InRange(scales[0], 1.35f, 1.45f);
+        for (int i = 1; i < alphas.Count; i++)
+        {
+            Assert.True(alphas[i] < alphas[i - 1], "the flash fades");
+            Assert.True(scales[i] < scales[i - 1] && scales[i] >= 1f, "the level number shrinks back");
+        }
+        Assert.True(alphas[^1] < 0.05f && scales[^1] < 1.01f);
+    }
+
+    [Fact]
+    public void After_an_import_nothing_answers_the_new_record_and_the_next_purchase_flashes_again()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var saves = g.Session.SaveSystem;
+        var imported = new Tavelorn.Game.Core.PlayerData { currency = new BigNum(1e6), standard_Upgrade_lvl_1 = 7, standard_Upgrade_lvl_2 = 3 };
+        var line = new StringWriter();
+        saves.ConvertStringToBase64(line, Tavelorn.Game.Core.PlayerDataJson.Serialize(imported));
+        saves.importValue.Text = line.ToString().Trim();
+        saves.ImportPlayer2(g.Game);
+        g.Run(2);
+        Assert.Equal(7, g.Data.standard_Upgrade_lvl_1);
+        Assert.DoesNotContain(SoundCue.Purchase, output.Cues);
+
+        g.Game.standardUpgradeManager.BuyUpgrade("CPS_1_Upgrade_1_B1");
+        g.Run(1);
+        Assert.Equal(8, g.Data.standard_Upgrade_lvl_1);
+        Assert.Single(output.Cues, c => c == SoundCue.Purchase);
+    }
+
     [Fact]
     public void A_press_the_balance_does_not_cover_plays_nothing()
     {
@@ -65,13 +123,45 @@ public class ActionFeedbackTests
         Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
         var band = g.Game.standard_upgrade_Progression_Array[0].Owner.Children.Single(c => c.Name == "UnlockShimmer");
         Assert.True(band.ActiveSelf, "the row should shimmer as it unlocks");
-        float startX = band.Rect.X;
-        g.Run(20);
-        Assert.True(band.Rect.X > startX, "the shimmer crosses the row");
+        // It crosses from the row's left edge to its right in 0.8 s, brightest halfway.
+        float rowWidth = g.Game.standard_upgrade_Progression_Array[0].Owner.Rect.Width;
+        var xs = new List<float>();
+        var alphas = new List<float>();
+        while (band.ActiveSelf && xs.Count < 60)
+        {
+            xs.Add(band.Rect.X);
+            alphas.Add(band.GetComponent<Image>()!.Color.A);
+            g.Run(1);
+        }
+        Assert.InRange(xs[0], 0f, 0.1f * rowWidth);
+        Assert.InRange(xs[^1], rowWidth - band.Rect.Width - 0.05f * rowWidth, rowWidth - band.Rect.Width);
+        for (int i = 1; i < xs.Count; i++) Assert.True(xs[i] > xs[i - 1], "the shimmer crosses the row");
+        Assert.InRange(alphas.Max(), 0.33f, 0.35f);
+        Assert.InRange(alphas.IndexOf(alphas.Max()), xs.Count / 2 - 3, xs.Count / 2 + 3);
+        Assert.True(alphas[0] < 0.1f && alphas[^1] < 0.1f);
         g.Run(60);
         Assert.False(band.ActiveSelf); // once
         g.Run(120);
         Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
+    }
+
+    [Fact]
+    public void A_production_row_reaching_its_threshold_shimmers_once_with_the_unlock_cue()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var row = g.Game.production_upgrade_Progression_Array[0];
+        g.Data.product = row.coinsNeededToUnlock;
+        g.Run(3);
+        Assert.True(g.Data.production_unlocked[0]);
+        Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
+        var band = row.Owner.Children.Single(c => c.Name == "UnlockShimmer");
+        Assert.True(band.ActiveSelf);
+        float startX = band.Rect.X;
+        g.Run(20);
+        Assert.True(band.Rect.X > startX, "the shimmer crosses the row");
+        g.Run(60);
+        Assert.False(band.ActiveSelf);
     }
 
     [Fact]
@@ -85,10 +175,17 @@ public class ActionFeedbackTests
         var toast = g.Scene.FindByPath("MainPanel/AchievementToast")!;
         Assert.True(toast.ActiveInHierarchy);
         Assert.Equal("Total Coins Collected — level 3", toast.GetComponentInChildren<TextLabel>()!.Text);
-        Assert.Contains(SoundCue.AchievementLevel, output.Cues);
+        // It fades in over a quarter of a second, stays, and fades out over its last quarter.
+        Assert.InRange(toast.DrawAlpha, 0.01f, 0.2f);
+        g.Run(30);
+        Assert.Equal(1f, toast.DrawAlpha);
+        g.Run(116); // 0.1 s left of its 2.6 s
+        Assert.True(toast.ActiveInHierarchy);
+        Assert.InRange(toast.DrawAlpha, 0.2f, 0.6f);
         Assert.False(toast.GetComponent<Image>()!.RaycastTarget);
-        g.Run(200);
+        g.Run(20); // 2.8 s in all, past its 2.6 s
         Assert.False(toast.ActiveInHierarchy);
+        Assert.Single(output.Cues, c => c == SoundCue.AchievementLevel); // once, not at every frame after
     }
 
     [Fact]
@@ -127,6 +224,41 @@ public class ActionFeedbackTests
         var card = g.Scene.FindByPath("MainPanel/ResetSummary")!;
         Assert.True(card.ActiveInHierarchy);
         Assert.Equal("Production reset: +2 levels\nProduction boost " + boosts, card.GetComponentInChildren<TextLabel>()!.Text);
+        g.Run((int)(ActionFeedback.SummarySeconds * 60) + 2);
+        Assert.False(card.ActiveInHierarchy);
+    }
+
+    // The card counts the levels this reset gave, not the level reached.
+    [Fact]
+    public void A_second_reset_counts_only_the_levels_it_gave()
+    {
+        var (g, _) = Start();
+        using var _ = g;
+        g.Data.currency = new BigNum(8000); // two levels from 0
+        g.Run(1);
+        g.Game.BuyUpgradeTypes();
+        g.Run((int)(ActionFeedback.SummarySeconds * 60) + 2);
+        g.Data.currency = new BigNum(9000); // 0.75 × 9000 covers the third level's 6125, not the fourth's 10,718.75 more
+        g.Run(1);
+        g.Game.BuyUpgradeTypes();
+        g.Run(1);
+        Assert.Equal(new BigNum(3), g.Data.production_level);
+        Assert.StartsWith("Production reset: +1 levels\n", g.Scene.FindByPath("MainPanel/ResetSummary")!.GetComponentInChildren<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_balance_of_zero_without_a_reset_shows_no_reset_card()
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var card = g.Scene.FindByPath("MainPanel/ResetSummary")!;
+        for (int i = 0; i < 120; i++)
+        {
+            g.Data.currency = BigNum.Zero; // spent to the last coin, as a purchase can leave it
+            g.Run(1);
+        }
+        Assert.False(card.ActiveInHierarchy);
+        Assert.DoesNotContain(SoundCue.ProductionReset, output.Cues);
     }
 
     [Fact]
@@ -139,6 +271,39 @@ public class ActionFeedbackTests
         g.Game.SaveOnClick();
         g.Run(1);
         Assert.True(mark.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Each_failing_autosave_says_not_saved_and_only_a_save_on_disk_says_saved()
+    {
+        var (g, _) = Start();
+        using var __ = g;
+        var mark = g.Scene.FindByPath("InformationPanel/SavedMark")!;
+        var text = mark.GetComponentInChildren<TextLabel>()!;
+        string main = g.Session.SaveSystem.MainFilePath;
+        File.Delete(main);
+        Directory.CreateDirectory(main); // nothing can be renamed over a folder
+
+        var shown = new List<string>();
+        void Watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                bool before = mark.ActiveInHierarchy;
+                g.Run(1, 0.25f);
+                g.Session.SaveSystem.WaitForWrites(); // the next frame tells how the write went
+                if (mark.ActiveInHierarchy && !before) shown.Add(text.Text);
+            }
+        }
+        Watch(3 * 60 + 2); // three autosaves, 15 s apart, and the frame after the last
+        Assert.Equal(["not saved", "not saved", "not saved"], shown);
+        Assert.Equal(1, g.Services.Notices.Count); // the notice says it once, and stays
+
+        Directory.Delete(main);
+        shown.Clear();
+        Watch(60 + 2);
+        Assert.Equal(["saved"], shown);
+        Assert.True(File.Exists(main));
     }
 
     [Fact]
@@ -161,6 +326,21 @@ public class ActionFeedbackTests
         Assert.False(sound.Muted);
     }
 
+    // A game started muted (the preference kept from the last run) says so from its first frame.
+    [Theory]
+    [InlineData(true, "Muted", 0.35f)]
+    [InlineData(false, "Sound on", 1f)]
+    public void The_mute_caption_and_the_bar_show_the_kept_setting_from_the_first_frame(bool muted, string caption, float barAlpha)
+    {
+        var board = new SoundBoard(new RecordingSoundOut());
+        board.SetMuted(muted);
+        using var g = new TestGame(sound: board);
+        g.Run(1);
+        Assert.Equal(caption, g.Scene.FindByPath("MuteButton/Label")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(barAlpha, g.Scene.FindByPath("VolumeSlider")!.GetComponent<VolumeSlider>()!.fill.Color.A);
+        Assert.Equal("Volume 70 %", g.Scene.FindByPath("VolumeText")!.GetComponent<TextLabel>()!.Text);
+    }
+
     [Fact]
     public void The_mute_button_and_the_slider_set_the_sound()
     {
@@ -180,6 +360,15 @@ public class ActionFeedbackTests
         g.Run(1);
         Assert.Equal(0.25f, sound.Volume);
         Assert.Equal("Volume 25 %", g.Scene.FindByPath("VolumeText")!.GetComponent<TextLabel>()!.Text);
+
+        // The knob stands a quarter along the bar; the bar is faint while muted and full again with the sound on.
+        var view = g.Scene.FindByPath("VolumeSlider")!.GetComponent<VolumeSlider>()!;
+        Assert.Equal(0.25f * view.Owner.Rect.Width, view.knob.Rect.Center.X, 3);
+        Assert.Equal(0.35f, view.fill.Color.A);
+        g.Click("MuteButton");
+        Assert.False(sound.Muted);
+        Assert.Equal("Sound on", g.Scene.FindByPath("MuteButton/Label")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(1f, view.fill.Color.A);
     }
 }
 
@@ -239,6 +428,26 @@ public class ProductionResetOfferTests
         g.Run(2);
         Assert.Equal("Production Boost: 1.100x", panel.Text);
     }
+}
+
+public class ProductionResetTextTests
+{
+    [Theory]
+    [InlineData(0.0, 1.0, 1.0, "+0 levels for now: production boost stays ×1.000")]
+    [InlineData(0.75, 1.15, 1.15, "+0 levels for now: production boost stays ×1.150")]
+    [InlineData(1.0, 1.0, 1.05, "+1 level: production boost ×1.000 → ×1.050")]
+    [InlineData(1.5, 1.2, 1.25, "+1 level: production boost ×1.200 → ×1.250")]
+    [InlineData(2.0, 1.2, 1.3, "+2 levels: production boost ×1.200 → ×1.300")]
+    [InlineData(1500.0, 1.5, 76.5, "+1,500 levels: production boost ×1.500 → ×76.500")]
+    public void The_preview_counts_whole_levels_and_the_boost_they_bring(double toGet, double now, double after, string text) =>
+        Assert.Equal(text, ProductionResetText.Preview(new BigNum(toGet), new BigNum(now), new BigNum(after)));
+
+    [Theory]
+    [InlineData(2.0, 1.0, 1.1, "Production reset: +2 levels\nProduction boost ×1.000 → ×1.100")]
+    [InlineData(3.0, 1.1, 1.25, "Production reset: +3 levels\nProduction boost ×1.100 → ×1.250")]
+    [InlineData(1000.0, 2.0, 52.0, "Production reset: +1,000 levels\nProduction boost ×2.000 → ×52.000")]
+    public void The_summary_counts_the_levels_the_reset_gave(double gained, double before, double after, string text) =>
+        Assert.Equal(text, ProductionResetText.Summary(new BigNum(gained), new BigNum(before), new BigNum(after)));
 }
 
 public class BalanceColourTests

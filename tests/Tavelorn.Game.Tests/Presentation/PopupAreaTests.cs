@@ -50,6 +50,47 @@ public class PopupAreaTests
         }
     }
 
+    // One popup at a time, each gone before the next, so every one after the first reuses a copy: each still starts
+    // within the spread of the pointer (its text 44 px above it as built, 36 px high), however often its copy served,
+    // and at the panel's sides no nearer the edge than half a text's width.
+    [Theory]
+    [InlineData("low in the middle")]
+    [InlineData("at the left edge")]
+    [InlineData("at the right edge")]
+    public void Every_popup_starts_within_the_spread_of_the_pointer_however_often_its_copy_is_reused(string place)
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        var main = g.Scene.FindWithTag("MainPanel")!;
+        var panel = main.WorldRect;
+        // Low in the panel, so a popup's whole 80 px rise stays inside it.
+        float y = panel.Bottom - 50;
+        var at = place switch
+        {
+            "at the left edge" => new Vector2(panel.X + 5, y),
+            "at the right edge" => new Vector2(panel.Right - 5, y),
+            _ => new Vector2(panel.Center.X, y),
+        };
+        var centres = new List<Vector2>();
+        for (int i = 0; i < 16; i++)
+        {
+            g.Scene.Input.PointerPosition = at;
+            g.Game.AnimateClick(new BigNum(1), main);
+            centres.Add(Assert.Single(Texts(main, "ClickPopup")).WorldRect.Center);
+            g.Run(70); // gone
+        }
+
+        var (left, right) = place switch
+        {
+            "at the left edge" => (panel.X + PopupArea.HalfWidth, panel.X + PopupArea.HalfWidth),
+            "at the right edge" => (panel.Right - PopupArea.HalfWidth, panel.Right - PopupArea.HalfWidth),
+            _ => (at.X - PopupArea.Spread.X, at.X + PopupArea.Spread.X),
+        };
+        Assert.All(centres, c => Assert.InRange(c.X, left - 0.01f, right + 0.01f));
+        Assert.All(centres, c => Assert.InRange(c.Y - at.Y, -26 - PopupArea.Spread.Y, -26 + PopupArea.Spread.Y));
+        Assert.True(centres.Max(c => c.Y) - centres.Min(c => c.Y) > PopupArea.Spread.Y, "the starts spread up and down");
+    }
+
     [Fact]
     public void While_a_fast_burst_is_up_only_the_newest_tap_of_each_lane_stays_bright_and_the_total_counts_every_tap()
     {

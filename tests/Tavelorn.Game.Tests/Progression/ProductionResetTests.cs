@@ -14,6 +14,7 @@ public sealed class ProductionResetTests : IDisposable
     [InlineData(0, 2000, 0)]
     [InlineData(0, 2001, 1)]
     [InlineData(0, 5499, 1)]      // two levels would cost 2000 + 3500 = 5500
+    [InlineData(0, 5500, 0)]      // only just the price of two levels: changes nothing, as at 2000
     [InlineData(0, 5501, 2)]
     [InlineData(0, 10000, 2)]
     [InlineData(2, 10000, 3)]

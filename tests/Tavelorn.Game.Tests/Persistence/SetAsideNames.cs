@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Tavelorn.Game.Tests.Persistence;
+
+/// <summary>
+/// Takes every name a save could be set aside under at one time (the game tries 100), so the move aside fails and the
+/// save must be left as it is; the clock of a test game stands still, so the names stay the same all run.
+/// </summary>
+public static class SetAsideNames
+{
+    /// <summary>What each taken name holds.</summary>
+    public const string Taken = "taken";
+
+    /// <summary>Fills the 100 names "<paramref name="stem"/>.<paramref name="kind"/>-<paramref name="stamp"/>[-n].save"; returns the first.</summary>
+    public static string TakeAll(string folder, string stem, string kind, string stamp)
+    {
+        for (int n = 1; n <= 100; n++)
+            File.WriteAllText(Path.Combine(folder, Name(stem, kind, stamp, n)), Taken);
+        return Path.Combine(folder, Name(stem, kind, stamp, 1));
+    }
+
+    private static string Name(string stem, string kind, string stamp, int n) =>
+        $"{stem}.{kind}-{stamp}{(n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture))}.save";
+}
