@@ -20,7 +20,10 @@ internal static class GameLayout
     /// The centre of each object of <paramref name="paths"/> as a game started from <paramref name="save"/> (null: a
     /// fresh game) shows it after its first frames; throws when one is not on the screen.
     /// </summary>
-    public static Vector2[] Centres(string? save, params string[] paths)
+    public static Vector2[] Centres(string? save, params string[] paths) => Rects(save, paths).Select(r => r.Center).ToArray();
+
+    /// <summary>The rectangle of each object of <paramref name="paths"/>, as <see cref="Centres"/> finds them.</summary>
+    public static RectF[] Rects(string? save, params string[] paths)
     {
         string data = Directory.CreateTempSubdirectory("tavelorn-windowbench-layout-").FullName;
         try
@@ -30,7 +33,7 @@ internal static class GameLayout
             // The real calendar, as the window's game starts with: a save from the past opens the welcome-back notice.
             using var game = new InMemoryGame(dataDirectory: data, now: DateTimeOffset.UtcNow, preferences: new Preferences(Path.Combine(data, Preferences.FileName)));
             game.Run(5);
-            return paths.Select(p => game.Shown(p)?.Rect.Center
+            return paths.Select(p => game.Shown(p)?.Rect
                 ?? throw new InvalidOperationException($"{p} is not on the screen of the game from {save ?? "a fresh start"}")).ToArray();
         }
         finally

@@ -11,6 +11,7 @@ namespace Tavelorn.WindowBench;
 internal sealed class Launched : IDisposable
 {
     private readonly Process process;
+    private readonly List<string> lines = [];
     private readonly TaskCompletionSource<long> firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public Launched(string executable, IEnumerable<string> args, IReadOnlyDictionary<string, string> environment)
@@ -28,9 +29,12 @@ internal sealed class Launched : IDisposable
         process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + executable);
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is string line && line.StartsWith("first-frame ", StringComparison.Ordinal)
+            if (e.Data is not string line) return;
+            if (line.StartsWith("first-frame ", StringComparison.Ordinal)
                 && long.TryParse(line.AsSpan("first-frame ".Length), NumberStyles.Integer, CultureInfo.InvariantCulture, out long at))
                 firstFrame.TrySetResult(at);
+            else
+                lock (lines) lines.Add(line);
         };
         process.ErrorDataReceived += (_, _) => { };
         process.Exited += (_, _) => firstFrame.TrySetException(new InvalidOperationException(executable + " exited before its first frame"));
@@ -49,6 +53,21 @@ internal sealed class Launched : IDisposable
     {
         if (!firstFrame.Task.Wait(timeout)) throw new TimeoutException("no first frame within " + timeout);
         return firstFrame.Task.Result - StartedAt;
+    }
+
+    /// <summary>The lines the program has written on its output so far, but for the first-frame one.</summary>
+    public string[] Lines()
+    {
+        lock (lines) return [.. lines];
+    }
+
+    /// <summary>Resident memory of the process now, in bytes (VmRSS).</summary>
+    public long ResidentBytes()
+    {
+        foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture) * 1024;
+        throw new InvalidOperationException("no VmRSS for process " + process.Id);
     }
 
     /// <summary>User and system CPU seconds of the whole process so far.</summary>

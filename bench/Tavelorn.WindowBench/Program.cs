@@ -34,8 +34,12 @@ internal static class Program
             {
                 case "cpu": Cpu(paths, options); return 0;
                 case "startup": Startup(paths, options); return 0;
+                case "first-start": FirstStart.Run(paths, options); return 0;
+                case "latency": PressLatency.Run(paths, options); return 0;
+                case "frame-rate": FrameRate.Run(paths, options); return 0;
+                case "memory": TappedMemory.Run(paths, options); return 0;
                 default:
-                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup [--rounds N] [--seconds S] [--warmup S] [--only a,b] [--shots DIR]");
+                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup|first-start|latency|frame-rate|memory [--rounds N] [--seconds S] [--warmup S] [--only a,b] [--shots DIR] [--presses N] [--minutes M] [--busy N]");
                     return 2;
             }
         }
@@ -49,7 +53,12 @@ internal static class Program
     /// What to run; with <see cref="Shots"/> each game run ends with SIGTERM (after its measurement) and leaves a
     /// screenshot of its last frame there, named after the scenario and the round, to see what the scenario showed.
     /// </summary>
-    private sealed record Options(int Rounds, double Seconds, double Warmup, string[]? Only, string? Shots)
+    /// <remarks>
+    /// <see cref="Presses"/>: presses of each program in <c>latency</c>; <see cref="Minutes"/>: how long <c>memory</c>
+    /// taps; <see cref="Busy"/>: threads this benchmark keeps busy meanwhile in <c>frame-rate</c>, to load the machine.
+    /// </remarks>
+    internal sealed record Options(int Rounds, double Seconds, double Warmup, string[]? Only, string? Shots,
+        int Presses = 40, double Minutes = 10, int Busy = 0)
     {
         public static Options Parse(IEnumerable<string> args)
         {
@@ -64,6 +73,9 @@ internal static class Program
                     "--warmup" => o with { Warmup = double.Parse(list[i + 1], Inv) },
                     "--only" => o with { Only = list[i + 1].Split(',') },
                     "--shots" => o with { Shots = Directory.CreateDirectory(list[i + 1]).FullName },
+                    "--presses" => o with { Presses = int.Parse(list[i + 1], Inv) },
+                    "--minutes" => o with { Minutes = double.Parse(list[i + 1], Inv) },
+                    "--busy" => o with { Busy = int.Parse(list[i + 1], Inv) },
                     _ => throw new ArgumentException("unknown option " + list[i]),
                 };
             }
@@ -72,9 +84,13 @@ internal static class Program
     }
 
     /// <summary>Where the Release builds are, found from the repository root above this program.</summary>
-    private sealed class Paths
+    internal sealed class Paths
     {
         public readonly string Root, Game, Empty, Balance, Work;
+
+        /// <summary>The screen file of the X server (Xvfb's -fbdir), where bench/window-bench.sh asked for one.</summary>
+        public string Screen => Environment.GetEnvironmentVariable("TAVELORN_BENCH_SCREEN") is { Length: > 0 } s && File.Exists(s)
+            ? s : throw new InvalidOperationException("no screen file: run under bench/window-bench.sh (Xvfb with -fbdir)");
 
         public Paths()
         {
@@ -235,25 +251,37 @@ internal static class Program
         return (cpu1 - cpu0) / wall.Elapsed.TotalSeconds;
     }
 
-    private static Launched StartEmpty(Paths paths) => new(paths.Empty, [], Env(paths, null));
-
-    private static Launched StartGame(Paths paths, string? save, string cache, string? screenshotAtExit = null)
+    /// <summary>The empty window; <paramref name="mesaCache"/> is Mesa's shader cache folder (null: the one all runs share).</summary>
+    internal static Launched StartEmpty(Paths paths, string? mesaCache = null, bool reportFrames = false)
     {
-        string data = Directory.CreateDirectory(Path.Combine(paths.Work, "data-" + Guid.NewGuid().ToString("N"))).FullName; // removed with the rest at the end
+        var env = Env(paths, null, mesaCache);
+        if (reportFrames) env["TAVELORN_REPORT_FRAMES"] = "1";
+        return new(paths.Empty, [], env);
+    }
+
+    /// <summary>
+    /// The game on a new data folder (<paramref name="data"/> tells which) holding a copy of <paramref name="save"/>;
+    /// <paramref name="extraArgs"/> go on its command line.
+    /// </summary>
+    internal static Launched StartGame(Paths paths, string? save, string cache, string? screenshotAtExit = null, string? mesaCache = null,
+        string[]? extraArgs = null, Action<string>? data = null)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(paths.Work, "data-" + Guid.NewGuid().ToString("N"))).FullName; // removed with the rest at the end
         if (save is not null)
-            foreach (var f in Directory.GetFiles(save)) File.Copy(f, Path.Combine(data, Path.GetFileName(f)));
+            foreach (var f in Directory.GetFiles(save)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        data?.Invoke(folder);
         // Started as a player starts it, with no arguments: the data folder comes from the environment.
-        string[] args = screenshotAtExit is null ? [] : ["--screenshot", screenshotAtExit];
-        var env = Env(paths, cache);
-        env["TAVELORN_DATA_DIR"] = data;
+        string[] args = [.. screenshotAtExit is null ? [] : (string[])["--screenshot", screenshotAtExit], .. extraArgs ?? []];
+        var env = Env(paths, cache, mesaCache);
+        env["TAVELORN_DATA_DIR"] = folder;
         return new Launched(paths.Game, args, env);
     }
 
     // Mesa keeps compiled shaders in the cache folder too: every run shares one such folder, so that only the game's
     // own cache is cold in a cold start, and both programs find Mesa's warm, as on a player's machine after the first start.
-    private static Dictionary<string, string> Env(Paths paths, string? cache)
+    private static Dictionary<string, string> Env(Paths paths, string? cache, string? mesaCache)
     {
-        var env = new Dictionary<string, string> { ["TAVELORN_DATA_DIR"] = "", ["MESA_SHADER_CACHE_DIR"] = Path.Combine(paths.Work, "mesa") };
+        var env = new Dictionary<string, string> { ["TAVELORN_DATA_DIR"] = "", ["MESA_SHADER_CACHE_DIR"] = mesaCache ?? Path.Combine(paths.Work, "mesa") };
         if (cache is not null) env["XDG_CACHE_HOME"] = cache;
         return env;
     }
@@ -284,12 +312,12 @@ internal static class Program
         return dir;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToList();
         int n = sorted.Count;
         return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 
-    private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
+    internal static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
 }

@@ -49,11 +49,17 @@ internal static class X
     /// <summary>Window pixels of a point of the 540 × 960 design, for the window's size (letterboxed as the game draws).</summary>
     public static (int X, int Y) ToWindow(string window, float x, float y)
     {
-        var g = Run("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
-        float w = g["WIDTH"], h = g["HEIGHT"];
+        var (_, _, w, h) = Geometry(window);
         float scale = MathF.Min(w / 540f, h / 960f);
         return ((int)MathF.Round((w - 540f * scale) / 2f + x * scale), (int)MathF.Round((h - 960f * scale) / 2f + y * scale));
+    }
+
+    /// <summary>Where the window is on the screen and how large, in pixels.</summary>
+    public static (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var g = Run("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (g["X"], g["Y"], g["WIDTH"], g["HEIGHT"]);
     }
 
     /// <summary>A player's press at a window point: the pointer there, the button down <paramref name="hold"/> seconds (so a frame sees it), up.</summary>

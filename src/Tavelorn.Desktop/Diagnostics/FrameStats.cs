@@ -5,7 +5,8 @@ namespace Tavelorn.Desktop;
 
 /// <summary>
 /// For the developer log only: every ten seconds, how many frames were drawn and skipped and how many bytes the
-/// window's frames allocated, so a change that makes the window draw or allocate more shows at once.
+/// window's frames allocated, so a change that makes the window draw or allocate more shows at once; and the
+/// collections so far and the managed heap's size, to tell a heap that keeps growing from one that is collected.
 /// </summary>
 internal sealed class FrameStats(DebugLog log)
 {
@@ -25,7 +26,7 @@ internal sealed class FrameStats(DebugLog log)
         int frames = drawn + skipped;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Window frames: {frames} in {now - since:F1} s, {drawn} drawn, {skipped} skipped, {(double)bytes / frames:F0} B allocated a frame"));
+            $"Window frames: {frames} in {now - since:F3} s, {drawn} drawn, {skipped} skipped, {(double)bytes / frames:F0} B allocated a frame; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
         Restart(now);
     }
 

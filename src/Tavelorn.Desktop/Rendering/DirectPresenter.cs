@@ -32,7 +32,11 @@ internal sealed class DirectPresenter(UiRenderer renderer, Color background) : I
         return false;
     }
 
-    public void Show() => EndDrawing();
+    public void Show()
+    {
+        Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+    }
 
     public void Dispose()
     {

@@ -4,7 +4,9 @@ namespace Tavelorn.Desktop;
 
 /// <summary>
 /// Puts a frame's view on the screen. A frame goes <see cref="Draw"/>, then (a screenshot may read the back buffer in
-/// between) <see cref="Show"/>, which ends it as EndDrawing does: the picture goes to the screen and the input is read.
+/// between) <see cref="Show"/>, which ends it as EndDrawing does but for the input: the picture goes to the screen,
+/// and the window reads the input once a frame itself, after the wait for the frame's deadline (a second reading in a
+/// frame would drop the keys Raylib queued at the first).
 /// </summary>
 internal interface IFramePresenter : IDisposable
 {
@@ -24,6 +26,6 @@ internal interface IFramePresenter : IDisposable
     /// </summary>
     bool Draw(FrameView view, bool whole);
 
-    /// <summary>Ends the frame in place of EndDrawing: what was drawn goes to the screen, and the input is read.</summary>
+    /// <summary>Ends the frame in place of EndDrawing: what was drawn goes to the screen (no input is read).</summary>
     void Show();
 }

@@ -197,7 +197,7 @@ internal sealed class UiRenderer
         if (cache.Block is null || cache.Version != label.Version || !ReferenceEquals(cache.Text, label.Text) || cache.FontSize != label.FontSize
             || cache.Scale != baseScale || (label.Wrap && MathF.Abs(cache.Width - widthPx) > 0.5f))
         {
-            cache.Block = TextLayout.Layout(label.Text, label.FontSize, baseScale, wrapWidth, fonts);
+            cache.Block = TextLayout.Relayout(cache.Block, label.Text, label.FontSize, baseScale, wrapWidth, fonts);
             cache.Version = label.Version;
             cache.Text = label.Text;
             cache.FontSize = label.FontSize;

@@ -7,7 +7,7 @@ namespace Tavelorn.Desktop;
 public sealed class TextSpan(string text, int pixelSize, float x, float width)
 {
     /// <summary>The characters.</summary>
-    public string Text { get; } = text;
+    public string Text { get; private set; } = text;
 
     /// <summary>The characters as zero-terminated UTF-8, so drawing needs no conversion.</summary>
     public byte[] Utf8 { get; } = Encoding.UTF8.GetBytes(text + "\0");
@@ -19,7 +19,16 @@ public sealed class TextSpan(string text, int pixelSize, float x, float width)
     public float X { get; } = x;
 
     /// <summary>Width in pixels.</summary>
-    public float Width { get; } = width;
+    public float Width { get; private set; } = width;
+
+    /// <summary>Takes <paramref name="text"/>, whose UTF-8 is as long as the present one's, in place of the present one.</summary>
+    internal void Refill(string text, float width)
+    {
+        int n = Encoding.UTF8.GetBytes(text, Utf8);
+        Utf8[n] = 0;
+        Text = text;
+        Width = width;
+    }
 }
 
 /// <summary>One laid-out line.</summary>
@@ -143,6 +152,29 @@ public static class TextLayout
         }
         EndLine(lastSize);
         return block;
+    }
+
+    /// <summary>
+    /// <see cref="Layout"/> for a text that replaces the one <paramref name="previous"/> was laid out from. A plain
+    /// one-line text (one size, no line break, nothing to wrap) whose UTF-8 is as long as the last one's is laid out in
+    /// <paramref name="previous"/> itself: a counter ticking up or a popup given its text again allocates nothing, where
+    /// a layout anew made a block, a line, a span, its strings and bytes, many times a second while the coin is tapped.
+    /// </summary>
+    public static TextBlock Relayout(TextBlock? previous, string text, float baseSize, float scale, float maxWidth, ITextMeasure measure)
+    {
+        if (previous is { Lines: [{ Spans: [var span] } line] } && text.Length > 0 && text[^1] != ' '
+            && (!float.IsFinite(maxWidth) || !text.Contains(' ', StringComparison.Ordinal))
+            && text.AsSpan().IndexOfAny('<', '\n', '\r') < 0
+            && span.X == 0f && span.PixelSize == PixelSize(baseSize, scale) && line.MaxSize == span.PixelSize
+            && Encoding.UTF8.GetByteCount(text) == span.Utf8.Length - 1)
+        {
+            float width = measure.Measure(text, span.PixelSize);
+            span.Refill(text, width);
+            line.Width = width;
+            previous.Width = width;
+            return previous;
+        }
+        return Layout(text, baseSize, scale, maxWidth, measure);
     }
 
     /// <summary>A design size in whole window pixels (at least 1).</summary>

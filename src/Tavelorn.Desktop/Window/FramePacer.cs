@@ -16,6 +16,7 @@ internal sealed partial class FramePacer
     public const double SpinSeconds = 0.0001;
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FrameDeadlines deadlines = new();
     private double frameStart = double.NaN;
 
     /// <summary>Frames a second to keep to.</summary>
@@ -41,8 +42,8 @@ internal sealed partial class FramePacer
 
     private DateTime frameWall;
 
-    /// <summary>Waits out what is left of the frame's share of a second, less <paramref name="reserve"/> seconds still to be spent on it.</summary>
-    public void EndFrame(double reserve = 0) => WaitUntil(frameStart + 1.0 / Math.Max(1, Fps) - reserve);
+    /// <summary>Waits for the next frame's deadline (<see cref="FrameDeadlines"/>); the first call returns at once.</summary>
+    public void WaitForFrame() => WaitUntil(deadlines.Next(Now, 1.0 / Math.Max(1, Fps)));
 
     private void WaitUntil(double deadline)
     {

@@ -37,7 +37,7 @@ internal static class InputReader
     private static readonly Queue<int> Carried = new();
 
     /// <summary>
-    /// Looks through the keys that went down while the window was loading (read by the first frame's drawing): true
+    /// Looks through the keys that went down while the window was loading (read once the first frame is shown): true
     /// when Escape was one of them. The keys stay for the next frame to read.
     /// </summary>
     public static bool KeysWhileLoading()

@@ -42,13 +42,14 @@ internal sealed class WindowBackend : IHostBackend
     private readonly BackgroundTitle title = new();
     private readonly FramePacer pacer = new() { Fps = ForegroundFps };
     private readonly FrameStats stats;
+    private readonly YoungCollection young;
     private readonly ForwardRequest forward;
     private double nextForwardLook;
     private Letterbox box;
     private bool background, minimised, repaint;
     private System.Numerics.Vector2 placedAt;
     private ulong shown;
-    private double lastDrawn = double.NegativeInfinity, drawCost;
+    private double lastDrawn = double.NegativeInfinity;
     private string? pendingShot;
 
     /// <summary>
@@ -67,6 +68,7 @@ internal sealed class WindowBackend : IHostBackend
         this.closed = closed;
         cursor = new PointerCursor(session.Scene.Services.Log);
         stats = new FrameStats(session.Scene.Services.Log);
+        young = new YoungCollection(session.Scene.Services.Log);
         box = layout.Follow(session.Scene);
         Screenshot = path => pendingShot = path;
         forward = new ForwardRequest(session.Scene.Services.DataDirectory);
@@ -84,6 +86,13 @@ internal sealed class WindowBackend : IHostBackend
 
     public HostFrame BeginFrame(GameSession session, int frame, bool pointerFree)
     {
+        // Wait for the frame's deadline first and read the input after it, as Raylib's own loop does: a press that
+        // came during the wait is stepped and drawn in this frame, not one frame later. The first frame starts at
+        // once and reads its input only once it is shown (the keys of the loading, below), as before: the window's
+        // new size from its placement is then taken in by the second frame (the kept frame's parts drawn straight
+        // into the window cannot follow a resize before the first frame is drawn).
+        pacer.WaitForFrame();
+        if (frame > 0) PollInputEvents();
         bool hidden = IsWindowMinimized(), unfocused = !IsWindowFocused() || hidden;
         if (unfocused != background)
         {
@@ -121,6 +130,7 @@ internal sealed class WindowBackend : IHostBackend
 
     public void Present(GameSession session, FrameView view, int frame)
     {
+        if (frame == 0) StartMarks.Mark("first frame: stepped");
         cursor.Show(session.Scene.Events.PointerShape);
         if (frame > 0) title.Update(background, session.Controller.currencyText);
 
@@ -133,30 +143,21 @@ internal sealed class WindowBackend : IHostBackend
         bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
         bool draw = pendingShot is not null || frame < 2 || repaint ||
             (!minimised && (changed || presenter.Settling || (!background && sinceDrawn >= RefreshSeconds)));
-        // Wait out the frame before the input is gathered (drawing ends with that), so the next frame reads the
-        // freshest; a frame to be drawn keeps back the time its drawing took last. The first frame is drawn at once:
-        // the player has been waiting for the window to show the game, and there is no input yet to wait for.
-        if (frame > 0) pacer.EndFrame(reserve: draw ? drawCost : 0);
         if (draw)
         {
-            double drawStart = pacer.Now;
-            Draw(view, presenter, pendingShot, whole: repaint);
+            Draw(view, presenter, pendingShot, whole: repaint, first: frame == 0);
             shown = signature;
             repaint = false;
             lastDrawn = pacer.Now;
-            drawCost = lastDrawn - drawStart;
-        }
-        else
-        {
-            PollInputEvents();
         }
         stats.Count(draw, pacer.Now);
         pendingShot = null;
         if (frame == 0)
         {
-            // The keys that went down while the window said "loading" arrive with the first frame's input, read just
-            // now. An Escape among them is a quit the player asked for before seeing the game: it ends the run
+            // The keys that went down while the window said "loading" arrive with the first frame's input, read
+            // now that it is shown. An Escape among them is a quit the player asked for before seeing the game: it ends the run
             // without the closing save, so the save stays exactly as it was.
+            PollInputEvents();
             if (InputReader.KeysWhileLoading())
             {
                 session.Controller.SkipClosingSave();
@@ -167,6 +168,7 @@ internal sealed class WindowBackend : IHostBackend
             StartMarks.Mark("first frame");
         }
         fonts.EndFrame();
+        young.AfterFrame(pacer.Now);
     }
 
     public void Closing(GameSession session)
@@ -188,11 +190,12 @@ internal sealed class WindowBackend : IHostBackend
         repaint = true;
     }
 
-    private static void Draw(FrameView view, IFramePresenter presenter, string? screenshotPath, bool whole)
+    private static void Draw(FrameView view, IFramePresenter presenter, string? screenshotPath, bool whole, bool first = false)
     {
         BeginDrawing();
         presenter.Draw(view, whole); // the back buffer holds the whole frame then
+        if (first) StartMarks.Mark("first frame: drawn");
         if (screenshotPath is not null) Screenshots.Save(screenshotPath);
-        presenter.Show(); // ends the frame: EndDrawing, or only the changed parts put on the screen
+        presenter.Show(); // ends the frame: a swap, or only the changed parts put on the screen
     }
 }

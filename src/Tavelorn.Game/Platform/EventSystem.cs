@@ -40,7 +40,7 @@ public sealed class EventSystem
             if (hoverTarget is not null)
             {
                 var left = new PointerEvent(lastPosition);
-                Send<IPointerExitHandler>(hoverTarget, h => h.OnPointerExit(left));
+                Send(hoverTarget, left, static (IPointerExitHandler h, PointerEvent e) => h.OnPointerExit(e));
                 hoverTarget = null;
             }
             Hovered = null;
@@ -56,23 +56,22 @@ public sealed class EventSystem
         var hover = Nearest<IPointerEnterHandler>(hit) ?? Nearest<IPointerExitHandler>(hit);
         if (!ReferenceEquals(hover, hoverTarget))
         {
-            Send<IPointerExitHandler>(hoverTarget, h => h.OnPointerExit(e));
+            Send(hoverTarget, e, static (IPointerExitHandler h, PointerEvent e) => h.OnPointerExit(e));
             hoverTarget = hover;
-            Send<IPointerEnterHandler>(hover, h => h.OnPointerEnter(e));
+            Send(hover, e, static (IPointerEnterHandler h, PointerEvent e) => h.OnPointerEnter(e));
         }
 
         if (input.WheelDelta != 0)
         {
-            float wheel = input.WheelDelta;
-            Send<IScrollHandler>(Nearest<IScrollHandler>(hit), h => h.OnScroll(wheel));
+            Send(Nearest<IScrollHandler>(hit), input.WheelDelta, static (IScrollHandler h, float wheel) => h.OnScroll(wheel));
         }
 
         if (input.PointerHeld && !wasHeld)
         {
             pressPosition = position;
             dragging = false;
-            Selected = NearestObject(hit, o => o.GetComponent<Button>() is not null || o.GetComponent<TextField>() is not null);
-            Send<IPointerDownHandler>(Nearest<IPointerDownHandler>(hit), h => h.OnPointerDown(e));
+            Selected = NearestObject(hit, static o => o.GetComponent<Button>() is not null || o.GetComponent<TextField>() is not null);
+            Send(Nearest<IPointerDownHandler>(hit), e, static (IPointerDownHandler h, PointerEvent e) => h.OnPointerDown(e));
             upTarget = Nearest<IPointerUpHandler>(hit);
             clickTarget = Nearest<IPointerClickHandler>(hit);
             dragTarget = Nearest<IDragHandler>(hit);
@@ -81,7 +80,7 @@ public sealed class EventSystem
         {
             if (Vector2.Distance(position, pressPosition) > DragThreshold) dragging = true;
             var delta = position - lastPosition;
-            if (dragging) Send<IDragHandler>(dragTarget, h => h.OnDrag(delta));
+            if (dragging) Send(dragTarget, delta, static (IDragHandler h, Vector2 delta) => h.OnDrag(delta));
         }
         else if (!input.PointerHeld && wasHeld)
         {
@@ -101,8 +100,8 @@ public sealed class EventSystem
         upTarget = null;
         clickTarget = null;
         dragTarget = null;
-        Send<IPointerUpHandler>(up, h => h.OnPointerUp(e));
-        if (clickAllowed) Send<IPointerClickHandler>(click, h => h.OnPointerClick(e));
+        Send(up, e, static (IPointerUpHandler h, PointerEvent e) => h.OnPointerUp(e));
+        if (clickAllowed) Send(click, e, static (IPointerClickHandler h, PointerEvent e) => h.OnPointerClick(e));
     }
 
     /// <summary>Drops references to removed objects.</summary>
@@ -147,12 +146,13 @@ public sealed class EventSystem
     }
 
     // Every handler of type T on the object gets the event (a button and a press-and-hold widget may share one).
-    private static void Send<T>(SceneObject? target, Action<T> send) where T : class
+    // The event is passed beside a static delegate rather than captured by one, so a frame allocates nothing for it.
+    private static void Send<T, TEvent>(SceneObject? target, TEvent e, Action<T, TEvent> send) where T : class
     {
         if (target is null || target.IsDestroyed) return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T handler) send(handler);
+            if (components[i] is T handler) send(handler, e);
     }
 
     private static SceneObject? NearestObject(SceneObject? from, Func<SceneObject, bool> test)

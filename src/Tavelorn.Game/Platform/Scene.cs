@@ -119,7 +119,16 @@ public sealed class Scene
     }
 
     /// <summary>The first shown object in hierarchy order with the given tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag) => Find(Root, o => o.Tag == tag && o.ActiveInHierarchy);
+    public SceneObject? FindWithTag(string tag) => FindTagged(Root, tag);
+
+    // The same walk as Find, without a delegate to capture the tag in: a tap asks for its popups' panel by tag.
+    private static SceneObject? FindTagged(SceneObject from, string tag)
+    {
+        if (from.Tag == tag && from.ActiveInHierarchy) return from;
+        foreach (var child in from.Children)
+            if (FindTagged(child, tag) is { } found) return found;
+        return null;
+    }
 
     /// <summary>
     /// The first object whose path ends with <paramref name="path"/> ("MainButton", "TabBar/Games"), shown objects

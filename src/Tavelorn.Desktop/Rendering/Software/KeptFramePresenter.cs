@@ -156,13 +156,15 @@ internal sealed class KeptFramePresenter(UiRenderer renderer, Color background, 
 
     /// <summary>
     /// Ends a drawn frame in place of EndDrawing: puts the changed parts of the back buffer on the screen where the
-    /// window allows it (and reads the input, as EndDrawing would), else swaps.
+    /// window allows it, else swaps. Unlike EndDrawing it reads no input: the window reads it once a frame, after
+    /// the wait for the frame's deadline, and a second reading would drop the keys queued by the first.
     /// </summary>
     public void Show()
     {
         if (swapNext || subBuffer is null)
         {
-            EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            SwapScreenBuffer();
             backHoldsLast = false;
             return;
         }
@@ -171,7 +173,6 @@ internal sealed class KeptFramePresenter(UiRenderer renderer, Color background, 
         if (putWhole) subBuffer.Copy(new PixelRect(0, 0, port.Width, port.Height), port.Height);
         else foreach (var area in areas) subBuffer.Copy(area, port.Height);
         backHoldsLast = true;
-        PollInputEvents();
     }
 
     // What each entry of the new frame covers, and its look.
