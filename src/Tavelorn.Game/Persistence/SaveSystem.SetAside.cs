@@ -68,13 +68,18 @@ public sealed partial class SaveSystem
                 return false;
             }
             services.Log.Write($"Save {name} set aside as {keptName}: {why}");
-            int pruned = SetAsideCopies.Prune(folder, $"{stem}.{kind}-", ".save");
+            int pruned = SetAsideCopies.Prune(folder, $"{stem}.{kind}-", ".save", keptName);
             if (pruned > 0) services.Log.Write($"{pruned} older set-aside copies of {name} removed; the newest {SetAsideCopies.Kept} are kept");
             if (notify)
                 services.Notices.Post($"The save {name} could not be read ({why}). It is kept as {keptName} in {folder}; the game goes on from {goesOn}.");
             return true;
         }
+        // Every name of this second is taken (a hundred copies set aside at once): the file stays where it is, and
+        // the player is told so as for any move that failed.
         keptUnreadable.Add(path);
+        services.Log.Write($"Save {name} ({why}) could not be moved aside: every name for {stamp} is taken");
+        if (notify)
+            services.Notices.Post($"The save {name} in {folder} could not be read ({why}) and could not be moved aside (every name for a copy is taken); it is left as it is and not written over. The game goes on from {goesOn}.");
         return false;
     }
 }

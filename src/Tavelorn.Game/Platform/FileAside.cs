@@ -20,7 +20,7 @@ public static class FileAside
                 // A folder planted at a file's name moves as a whole; a link is renamed itself, never what it points to.
                 if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, target);
                 else File.Move(path, target, overwrite: false);
-                SetAsideCopies.Prune(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + "." + reason + "-", "");
+                SetAsideCopies.Prune(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileName(path) + "." + reason + "-", "", target);
                 return target;
             }
             catch (IOException) when (Path.Exists(target) && n < 100)

@@ -15,9 +15,11 @@ public static class SetAsideCopies
     /// <summary>
     /// Deletes all but the newest <see cref="Kept"/> files in <paramref name="folder"/> named
     /// <c><paramref name="prefix"/>yyyyMMdd-HHmmss[-n]<paramref name="suffix"/></c>, newest by the time in the name
-    /// (and the number after it). Returns how many went; a file that cannot be deleted stays.
+    /// (and the number after it). Returns how many went; a file that cannot be deleted stays. The copy named
+    /// <paramref name="justMade"/> always stays: the player has just been told it is kept, and a clock set back since
+    /// the older copies were made would otherwise name it the oldest of all.
     /// </summary>
-    public static int Prune(string folder, string prefix, string suffix)
+    public static int Prune(string folder, string prefix, string suffix, string? justMade = null)
     {
         var copies = new List<(string Path, DateTime Stamp, int Number)>();
         try
@@ -25,6 +27,7 @@ public static class SetAsideCopies
             foreach (string path in Directory.EnumerateFiles(folder, prefix + "*" + suffix))
             {
                 string middle = Path.GetFileName(path)[prefix.Length..^suffix.Length];
+                if (justMade is not null && string.Equals(Path.GetFileName(path), Path.GetFileName(justMade), StringComparison.Ordinal)) continue;
                 if (Parse(middle) is (DateTime stamp, int number)) copies.Add((path, stamp, number));
             }
         }
@@ -33,7 +36,8 @@ public static class SetAsideCopies
             return 0;
         }
         int removed = 0;
-        foreach (var old in copies.OrderByDescending(c => c.Stamp).ThenByDescending(c => c.Number).Skip(Kept))
+        int others = justMade is null ? Kept : Kept - 1;
+        foreach (var old in copies.OrderByDescending(c => c.Stamp).ThenByDescending(c => c.Number).Skip(others))
         {
             try
             {

@@ -47,4 +47,22 @@ public sealed class SetAsideCapTests
         ];
         Assert.Equal(expected.Order(StringComparer.Ordinal), left);
     }
+
+    // A clock set back since the older copies were made names the new one the oldest of all; the player has just been
+    // told it is kept, so it stays and one of the others goes instead.
+    [Fact]
+    public void The_copy_just_made_stays_even_when_its_name_reads_oldest()
+    {
+        using var dir = new TempFolder();
+        for (int day = 1; day <= SetAsideCopies.Kept; day++)
+            File.WriteAllText(Path.Combine(dir.Path, $"x.unreadable-2026010{day}-000000.save"), "older run");
+        string justMade = Path.Combine(dir.Path, "x.unreadable-20250101-000000.save");
+        File.WriteAllText(justMade, "just now");
+
+        Assert.Equal(1, SetAsideCopies.Prune(dir.Path, "x.unreadable-", ".save", justMade));
+
+        Assert.True(File.Exists(justMade));
+        Assert.False(File.Exists(Path.Combine(dir.Path, "x.unreadable-20260101-000000.save")));
+        Assert.Equal(SetAsideCopies.Kept, Directory.GetFiles(dir.Path, "x.unreadable-*.save").Length);
+    }
 }

@@ -197,6 +197,7 @@ public sealed class UnreadableSaveTests : IDisposable
         var data = new PlayerData();
         next.LoadPlayer(ref data);
         Assert.Equal(5, data.currency.ToDouble());
+        Assert.Single(Tavelorn.Game.Tests.TestSupport.Notices.DismissAll(f.Notices), n => n.Contains("could not be moved aside (every name for a copy is taken); it is left as it is and not written over", StringComparison.Ordinal));
 
         var game = new GameController { data = data };
         next.importValue = new Tavelorn.Game.Platform.Ui.TextField { Text = System.Text.Encoding.ASCII.GetString(Encoded(9)) };
