@@ -177,12 +177,16 @@ public static class SpritePainter
             var star = Vector4.Lerp(Rgb(0xC98E2C), Rgb(0xF6CD5E), Math.Clamp(0.5f - dy * 2.5f, 0, 1));
             face = star;
         }
-        // Shine: a soft oval in the upper left, lying along the rim, fading out towards its edge.
+        return WithShine(x, y, face);
+    }
+
+    // Shine: a soft oval in the upper left, lying along the rim, fading out towards its edge; both faces have it.
+    private static Vector4 WithShine(float x, float y, Vector4 face)
+    {
         float u = x - 0.35f, v = y - 0.33f;
         float along = (u - v) * 0.7071f / 0.15f, across = (u + v) * 0.7071f / 0.055f;
         float shine = 1f - (along * along + across * across);
-        if (shine > 0) face = Over(new Vector4(1, 1, 0.92f, 0.55f * shine), face);
-        return face;
+        return shine > 0 ? Over(new Vector4(1, 1, 0.92f, 0.55f * shine), face) : face;
     }
 
     /// <summary>The other face of the coin: the same gold, with an engraved crescent moon where heads has its star.</summary>
@@ -198,11 +202,7 @@ public static class SpritePainter
         float cx = dx - 0.06f, cy = dy - 0.04f;
         bool inMoon = mx * mx + my * my < 0.2f * 0.2f && cx * cx + cy * cy > 0.17f * 0.17f;
         if (inMoon) face = Vector4.Lerp(Rgb(0xC98E2C), Rgb(0xF6CD5E), Math.Clamp(0.5f - dy * 2.5f, 0, 1));
-        float u = x - 0.35f, v = y - 0.33f;
-        float along = (u - v) * 0.7071f / 0.15f, across = (u + v) * 0.7071f / 0.055f;
-        float shine = 1f - (along * along + across * across);
-        if (shine > 0) face = Over(new Vector4(1, 1, 0.92f, 0.55f * shine), face);
-        return face;
+        return WithShine(x, y, face);
     }
 
     /// <summary>A teal gem: a hexagon with facets.</summary>

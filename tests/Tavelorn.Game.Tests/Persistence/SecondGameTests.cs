@@ -19,6 +19,24 @@ public sealed class SecondGameTests
         return Process.Start(start)!;
     }
 
+    private static void WaitForFirstSave(Process first, string mainSave)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(mainSave) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
+        Assert.True(File.Exists(mainSave), "the first game never saved");
+    }
+
+    // A second game on the folder says the first is running, exits with code 3, and leaves the first one playing.
+    private static void AssertSecondIsRefused(string dll, string dir, Process first)
+    {
+        using var second = Start(dll, dir, "--headless", "--frames", "10");
+        string errors = second.StandardError.ReadToEnd();
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(3, second.ExitCode);
+        Assert.Contains("already running", errors);
+        Assert.False(first.HasExited, "the first game stopped");
+    }
+
     [DesktopBuildFact]
     public void A_second_game_on_the_same_folder_refuses_to_start_and_the_first_plays_on()
     {
@@ -29,16 +47,9 @@ public sealed class SecondGameTests
         using var first = Start(dll, dir, "--headless", "--frames", "100000000", "--dt", "1");
         try
         {
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(mainSave) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
-            Assert.True(File.Exists(mainSave), "the first game never saved");
+            WaitForFirstSave(first, mainSave);
 
-            using var second = Start(dll, dir, "--headless", "--frames", "10");
-            string errors = second.StandardError.ReadToEnd();
-            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
-            Assert.Equal(3, second.ExitCode);
-            Assert.Contains("already running", errors);
-            Assert.False(first.HasExited, "the first game stopped");
+            AssertSecondIsRefused(dll, dir, first);
         }
         finally
         {
@@ -62,17 +73,10 @@ public sealed class SecondGameTests
         using var first = Start(dll, dir.Path, "--headless", "--frames", "100000000", "--dt", "1");
         try
         {
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(mainSave) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
-            Assert.True(File.Exists(mainSave), "the first game never saved");
+            WaitForFirstSave(first, mainSave);
             File.Delete(Path.Combine(dir.Path, "tavelorn.lock"));
 
-            using var second = Start(dll, dir.Path, "--headless", "--frames", "10");
-            string errors = second.StandardError.ReadToEnd();
-            Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)));
-            Assert.Equal(3, second.ExitCode);
-            Assert.Contains("already running", errors);
-            Assert.False(first.HasExited, "the first game stopped");
+            AssertSecondIsRefused(dll, dir.Path, first);
         }
         finally
         {
