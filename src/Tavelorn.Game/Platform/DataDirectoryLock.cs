@@ -24,6 +24,14 @@ public sealed class DataDirectoryLock : IDisposable
 
     private DataDirectoryLock(params IDisposable[] held) => this.held = held;
 
+    /// <summary>How long a held lock is waited for before another game is taken to hold it.</summary>
+    /// <remarks>
+    /// A lock is let go of only when the last copy of its open file closes. A program being started by this one, or
+    /// by a game that is just ending, holds such copies for the moment between its fork and its exec; and a game
+    /// restarted at once may find the old one still closing. Neither is another game playing.
+    /// </remarks>
+    public static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(400);
+
     /// <summary>Takes the lock of <paramref name="dataDirectory"/>, or returns null when another game holds it.</summary>
     /// <exception cref="IOException">The directory cannot be created or written for another reason.</exception>
     /// <exception cref="UnauthorizedAccessException">The directory may not be used.</exception>
@@ -31,7 +39,13 @@ public sealed class DataDirectoryLock : IDisposable
     {
         DataDirectory.Create(dataDirectory);
         string path = Path.Combine(dataDirectory, FileName);
-        return Posix.Supported ? TryAcquirePosix(dataDirectory, path) : TryAcquireShared(path);
+        long started = Environment.TickCount64;
+        while (true)
+        {
+            var taken = Posix.Supported ? TryAcquirePosix(dataDirectory, path) : TryAcquireShared(path);
+            if (taken is not null || Environment.TickCount64 - started >= (long)Patience.TotalMilliseconds) return taken;
+            Thread.Sleep(10);
+        }
     }
 
     private static DataDirectoryLock? TryAcquireShared(string path)
@@ -108,7 +122,7 @@ public sealed class DataDirectoryLock : IDisposable
     {
         public static readonly bool Supported = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
-        private const int LockExclusive = 2, LockNonBlocking = 4;
+        private const int LockExclusive = 2, LockNonBlocking = 4, Interrupted = 4;
         private static readonly int WouldBlock = OperatingSystem.IsMacOS() ? 35 : 11;
 
         // Read-write, create, no follow, non-blocking, close-on-exec; and the folder flag for the folder's open.
@@ -137,8 +151,14 @@ public sealed class DataDirectoryLock : IDisposable
         // is no reason to refuse the game; the lock file still holds then.
         public static bool TryLock(SafeFileHandle handle, string path, bool optional)
         {
-            if (flock((int)handle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0) return true;
-            int errno = Marshal.GetLastPInvokeError();
+            int errno;
+            // A signal landing during the call says nothing about the lock: ask again, or a game would play on
+            // believing a folder lock it never took.
+            do
+            {
+                if (flock((int)handle.DangerousGetHandle(), LockExclusive | LockNonBlocking) == 0) return true;
+                errno = Marshal.GetLastPInvokeError();
+            } while (errno == Interrupted);
             if (errno == WouldBlock) return false;
             if (optional) return true;
             throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)}: could not lock {path}", errno);

@@ -23,6 +23,19 @@ public sealed class DataDirectoryLockTests : IDisposable
     }
 
     [Fact]
+    public void A_lock_let_go_of_a_moment_later_is_waited_for_not_taken_for_another_game()
+    {
+        // As when a program just started still holds a copy of the lock's files until it execs.
+        var first = DataDirectoryLock.TryAcquire(dir);
+        Assert.NotNull(first);
+        var release = new Thread(() => { Thread.Sleep(100); first.Dispose(); });
+        release.Start();
+        using var second = DataDirectoryLock.TryAcquire(dir);
+        release.Join();
+        Assert.NotNull(second);
+    }
+
+    [Fact]
     public void A_lock_file_left_behind_by_an_ended_game_does_not_keep_the_next_one_out()
     {
         Directory.CreateDirectory(dir);
