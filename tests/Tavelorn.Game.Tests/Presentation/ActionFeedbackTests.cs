@@ -439,6 +439,8 @@ public class ProductionResetTextTests
     [InlineData(1.5, 1.2, 1.25, "+1 level: production boost ×1.200 → ×1.250")]
     [InlineData(2.0, 1.2, 1.3, "+2 levels: production boost ×1.200 → ×1.300")]
     [InlineData(1500.0, 1.5, 76.5, "+1,500 levels: production boost ×1.500 → ×76.500")]
+    [InlineData(2.0, 1.2, 1.1, "+2 levels: production boost falls ×1.200 → ×1.100")]
+    [InlineData(2.0, 1.2, 1.2, "+2 levels: production boost ×1.200 → ×1.200")] // no lower: it does not fall
     public void The_preview_counts_whole_levels_and_the_boost_they_bring(double toGet, double now, double after, string text) =>
         Assert.Equal(text, ProductionResetText.Preview(new BigNum(toGet), new BigNum(now), new BigNum(after)));
 
