@@ -102,6 +102,40 @@ public class ActionFeedbackTests
         Assert.Single(output.Cues, c => c == SoundCue.Purchase);
     }
 
+    // An imported record one step ahead of the game it replaces, in one thing only, looks like a single purchase,
+    // unlock or achievement level from one frame to the next; it is no one's doing all the same.
+    [Theory]
+    [InlineData("a coin upgrade level")]
+    [InlineData("a production upgrade level")]
+    [InlineData("an unlocked coin row")]
+    [InlineData("an unlocked production row")]
+    [InlineData("an achievement level")]
+    public void An_import_one_step_ahead_in_one_thing_plays_and_shows_nothing(string ahead)
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var imported = new Tavelorn.Game.Core.PlayerData(); // a fresh game, as the one it replaces
+        switch (ahead)
+        {
+            case "a coin upgrade level": imported.standard_Upgrade_lvl_3 = 1; break;
+            case "a production upgrade level": imported.production_upg_lvl2 = 1; break;
+            case "an unlocked coin row": imported.standard_unlocked[0] = true; break;
+            case "an unlocked production row": imported.production_unlocked[0] = true; break;
+            default: imported.ach_lvl2 = 1; break;
+        }
+        var saves = g.Session.SaveSystem;
+        var line = new StringWriter();
+        saves.ConvertStringToBase64(line, Tavelorn.Game.Core.PlayerDataJson.Serialize(imported));
+        saves.importValue.Text = line.ToString().Trim();
+        saves.ImportPlayer2(g.Game);
+        g.Run(3);
+
+        Assert.NotSame(imported, g.Data);
+        Assert.DoesNotContain(output.Cues, c => c is SoundCue.Purchase or SoundCue.RowUnlock or SoundCue.AchievementLevel);
+        Assert.DoesNotContain(g.Scene.Root.GetComponentsInChildren<Image>(includeInactive: true), i => i.Owner.Name is "PurchaseFlash" or "UnlockShimmer" && i.Owner.ActiveSelf);
+        Assert.False(g.Scene.FindByPath("MainPanel/AchievementToast")!.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_press_the_balance_does_not_cover_plays_nothing()
     {
