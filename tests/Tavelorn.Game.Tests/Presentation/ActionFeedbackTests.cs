@@ -406,6 +406,37 @@ public class ActionFeedbackTests
     }
 }
 
+public class VolumeDragTests
+{
+    // Pressed a quarter along the bar and dragged (in steps of 20 px, as a hand moves) to a point along it or past an end.
+    [Theory]
+    [InlineData(0.75f, 0.75f, "Volume 75 %")]
+    [InlineData(0.4f, 0.4f, "Volume 40 %")]
+    [InlineData(1.3f, 1f, "Volume 100 %")]
+    [InlineData(-0.3f, 0f, "Volume 0 %")]
+    public void Dragging_along_the_bar_sets_the_volume_where_the_pointer_is(float to, float volume, string caption)
+    {
+        using var g = new TestGame(sound: new SoundBoard(new RecordingSoundOut()));
+        g.Run(1);
+        g.Click("TabBar/Settings");
+        var slider = g.Scene.FindByPath("VolumeSlider")!.WorldRect;
+        float from = slider.X + slider.Width * 0.25f, end = slider.X + slider.Width * to;
+        g.Scene.Input.PointerPosition = new System.Numerics.Vector2(from, slider.Center.Y);
+        g.Scene.Input.PointerHeld = true;
+        g.Run(1);
+        for (float x = from; Math.Abs(end - x) > 0.01f;)
+        {
+            x = end > x ? Math.Min(end, x + 20) : Math.Max(end, x - 20);
+            g.Scene.Input.PointerPosition = new System.Numerics.Vector2(x, slider.Center.Y);
+            g.Run(1);
+        }
+        g.Scene.Input.PointerHeld = false;
+        g.Run(1);
+        Assert.Equal(volume, g.Services.Sound.Volume, 3);
+        Assert.Equal(caption, g.Scene.FindByPath("VolumeText")!.GetComponent<TextLabel>()!.Text);
+    }
+}
+
 public class CopiedCaptionTests
 {
     [Fact]
