@@ -468,12 +468,14 @@ public class ProductionResetOfferTests
         var button = g.Scene.FindByPath("ProductionReset")!.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!;
         Assert.Equal("+0 levels for now: production boost stays ×1.000", preview.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.ButtonDim, button.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.TextMuted, preview.Color);
 
         // 0.75 × 8000 = 6000 covers 2000 + 3500 for two levels, not the third at 6125 more.
         g.Data.currency = new BigNum(8000);
         g.Run(2);
         Assert.Equal("+2 levels: production boost ×1.000 → ×1.100", preview.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.Danger, button.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Teal, preview.Color);
         Assert.Contains("keeps production levels", g.Scene.FindByPath("ProductionResetBox/ResetTerms")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Text);
     }
 
@@ -526,9 +528,13 @@ public class BalanceColourTests
         g.Run(2);
         var balance = g.Scene.FindByPath("InformationPanel/Balance")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
         Assert.Equal(Tavelorn.Game.Setup.Palette.Gold, balance.Color);
+        // The rates beside it read in the plain text colour while the panel shows coins, in teal with product.
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Text, g.Game.coinsPerClick_View_Text.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Text, g.Game.coinsPerSecond_View_Text.Color);
         g.Click("TabBar/Production");
         Assert.StartsWith("Product: ", balance.Text);
         Assert.Equal(Tavelorn.Game.Setup.Palette.Teal, balance.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Teal, g.Game.coinsPerSecond_View_Text.Color);
         g.Click("TabBar/Upgrades");
         Assert.Equal(Tavelorn.Game.Setup.Palette.Gold, balance.Color);
     }

@@ -8,14 +8,14 @@ public class ButtonLongClickTests
 {
     private static readonly Colour Pressed = new(1, 0, 0), Released = new(0, 1, 0);
 
-    private static (WidgetScene World, SceneObject Button, Button_LongClick Hold, Image Fill, List<int> Fired) Build()
+    private static (WidgetScene World, SceneObject Button, Button_LongClick Hold, Image Fill, List<int> Fired) Build(float holdSeconds = 1f)
     {
         var world = new WidgetScene();
         var o = world.Object("Hold", new RectF(10, 10, 200, 50));
         var fill = world.Object("Fill", new RectF(0, 0, 200, 50), o).GetComponent<Image>()!;
         fill.RaycastTarget = false;
         fill.Filled = true;
-        var hold = o.AddComponent(new Button_LongClick { reqHoldTime = 1f, fillImage = fill, buttonPress = Pressed, buttonRelease = Released });
+        var hold = o.AddComponent(new Button_LongClick { reqHoldTime = holdSeconds, fillImage = fill, buttonPress = Pressed, buttonRelease = Released });
         var fired = new List<int>();
         hold.onLongClick.Add(() => fired.Add(1));
         return (world, o, hold, fill, fired);
@@ -42,6 +42,19 @@ public class ButtonLongClickTests
         world.Frame(o, held: false);
         Assert.Equal(Released, o.GetComponent<Image>()!.Color);
         Assert.Single(fired);
+    }
+
+    // Frames of a quarter of a second each: the fill is the share of the hold time held so far, whatever that time.
+    [Theory]
+    [InlineData(2f, 2, 0.25f)]
+    [InlineData(2f, 6, 0.75f)]
+    [InlineData(0.5f, 1, 0.5f)]
+    public void The_fill_shows_the_share_of_the_hold_time_held(float holdSeconds, int frames, float share)
+    {
+        var (world, o, _, fill, fired) = Build(holdSeconds);
+        for (int i = 0; i < frames; i++) world.Frame(o, held: true);
+        Assert.Equal(share, fill.FillAmount, 4);
+        Assert.Empty(fired);
     }
 
     [Fact]

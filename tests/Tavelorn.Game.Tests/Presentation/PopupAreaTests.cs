@@ -141,6 +141,33 @@ public class PopupAreaTests
         Assert.True(badge.WorldRect.Y - badge.DrawOffset.Y > coins.WorldRect.Y - coins.DrawOffset.Y, "the badge should start under its coins");
     }
 
+    // The total shows from the third tap of a burst on, and says what the burst paid so far.
+    [Theory]
+    [InlineData(2, 0f, "")]
+    [InlineData(3, 1f, "+6.000")]
+    [InlineData(4, 1f, "+8.000")]
+    public void The_burst_total_shows_from_the_third_tap_with_what_the_burst_paid(int taps, float alpha, string total)
+    {
+        using var g = new TestGame();
+        g.Data.cpc_Upgrade_1_base_amount = 2; // 2 coins a tap at production level 0
+        g.Run(1);
+        var at = g.Scene.FindByPath("MainButton")!.WorldRect.Center;
+        for (int i = 0; i < taps; i++)
+        {
+            g.Scene.Input.PointerPosition = at;
+            g.Scene.Input.PointerHeld = true;
+            g.Run(1);
+            g.Scene.Input.PointerHeld = false;
+            g.Run(2);
+        }
+        Assert.Equal(alpha, g.Find("BurstTotal").DrawAlpha);
+        if (alpha > 0f)
+        {
+            Assert.Equal(total, g.Find("BurstTotal/Amount").GetComponent<TextLabel>()!.Text);
+            Assert.Equal(taps + " taps", g.Find("BurstTotal/Taps").GetComponent<TextLabel>()!.Text);
+        }
+    }
+
     [Fact]
     public void Two_taps_apart_are_no_burst_and_show_no_total()
     {
