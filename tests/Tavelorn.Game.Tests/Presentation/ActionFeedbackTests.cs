@@ -459,6 +459,31 @@ public class CopiedCaptionTests
 
 public class ProductionResetOfferTests
 {
+    // A game loaded with enough coins offers the reset from its first frame: red button, teal line.
+    [Fact]
+    public void A_game_that_starts_with_a_reset_on_offer_shows_it_from_the_first_frame()
+    {
+        using var g = new TestGame();
+        g.Data.currency = new BigNum(8000);
+        g.Run(1);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Danger, g.Scene.FindByPath("ProductionReset")!.GetComponent<Tavelorn.Game.Platform.Ui.Image>()!.Color);
+        Assert.Equal(Tavelorn.Game.Setup.Palette.Teal, g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!.Color);
+    }
+
+    // The boost the panel shows moves (a production upgrade's level) while the levels on offer stay: the line follows.
+    [Fact]
+    public void The_preview_follows_the_boost_while_the_levels_on_offer_stay()
+    {
+        using var g = new TestGame();
+        g.Data.currency = new BigNum(8000);
+        g.Run(2);
+        var preview = g.Scene.FindByPath("ProductionResetBox/ResetPreview")!.GetComponent<Tavelorn.Game.Platform.Ui.TextLabel>()!;
+        Assert.Equal("+2 levels: production boost ×1.000 → ×1.100", preview.Text);
+        g.Data.production_upg_lvl5 = 20;
+        g.Run(2);
+        Assert.Equal("+2 levels: production boost falls ×1.200 → ×1.100", preview.Text);
+    }
+
     [Fact]
     public void The_reset_says_what_it_gives_and_is_red_only_once_it_gives_something()
     {
