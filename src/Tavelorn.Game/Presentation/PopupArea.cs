@@ -10,7 +10,7 @@ namespace Tavelorn.Game.Presentation;
 /// each tap's popups take the next of the lanes side by side, and while many are up only the newest of each kind stay
 /// bright: every tap keeps its popup, and a burst still reads number by number. Where there are lanes, a tap's popups
 /// stand in a stack in its lane: its coins, its product under them, and its critical badge in a row under both, so
-/// nothing that rises ever crosses a badge; the badges of a burst take the rows in turn, so the newest badge and the
+/// nothing that rises ever crosses a badge; the badges take the rows in turn, so the newest badge and the
 /// one before it never stand on each other.
 /// </summary>
 public sealed class PopupArea : Component
@@ -90,12 +90,18 @@ public sealed class PopupArea : Component
         float half = kind == CriticalKind ? BadgeHalfWidth : HalfWidth;
         x = Math.Clamp(x, bounds.X + half, Math.Max(bounds.X + half, bounds.Right - half));
         float top;
-        if (lanes && (burst > 0 || kind == CriticalKind))
+        if (lanes)
         {
             top = StackTop(origin.Y, bounds, wholeInside: burst > 0) + stack.Offset(kind == CoinKind ? 0 : kind == ProductKind ? 1 : 2, badges);
-            // A badge keeps to its row exactly: the row is what keeps it clear of the rest.
+            // Only the coins spread up and down: the product and the badge keep to their slots, which keep them clear
+            // of the badge rows and of each other.
             if (kind == CriticalKind) badges++;
-            else top += jitter;
+            if (kind == CoinKind)
+            {
+                float lowest = bounds.Y + Margin + rise;
+                top += jitter;
+                if (top < lowest) top = 2f * lowest - top;
+            }
         }
         else
         {
@@ -171,7 +177,6 @@ public sealed class PopupArea : Component
         tapFrame = Scene.Frame;
         tap++;
         burst = Scene.Time - lastTapTime <= BurstGap ? burst + 1 : 0;
-        if (burst == 0) badges = 0;
         lastTapTime = Scene.Time;
     }
 

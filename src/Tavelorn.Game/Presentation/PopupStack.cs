@@ -21,7 +21,7 @@ public readonly record struct PopupStack(float CoinHome, float CoinRise, float C
 
     /// <summary>
     /// How far under the stack's top the popup of <paramref name="slot"/> starts (0 coins, 1 product, 2 a badge); a
-    /// badge takes the row of <paramref name="badge"/>, its number in the burst.
+    /// badge takes the row of <paramref name="badge"/>, the number of badges shown before it.
     /// </summary>
     public float Offset(int slot, int badge) => slot switch
     {

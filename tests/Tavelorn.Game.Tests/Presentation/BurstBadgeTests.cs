@@ -35,6 +35,7 @@ public class BurstBadgeTests
     [InlineData("Portrait", 8, 999)]
     [InlineData("Landscape", 18, 999)]
     [InlineData("Landscape", 8, 400)]
+    [InlineData("Portrait", 2, 999)] // taps half a second apart make no burst, but their popups are up together
     public void A_critical_badge_in_a_burst_is_never_over_another_popup_or_the_total(string layout, int tapsPerSecond, int criticalLevel)
     {
         using var g = new TestGame();
