@@ -155,7 +155,7 @@ internal sealed class UiRenderer
 
     private void DrawLabel(TextLabel label, Rectangle rect, float k, float alpha)
     {
-        if (label.Text.Length == 0) return;
+        if (label.Characters.IsEmpty) return;
         var colour = ToColor(label.Color, alpha);
         if (colour.A == 0) return;
         var block = Layout(label, rect.Width / k * baseScale);
@@ -194,12 +194,14 @@ internal sealed class UiRenderer
     {
         var cache = labels.GetOrCreateValue(label);
         float wrapWidth = label.Wrap ? widthPx : float.PositiveInfinity;
-        if (cache.Block is null || cache.Version != label.Version || !ReferenceEquals(cache.Text, label.Text) || cache.FontSize != label.FontSize
+        // The version tells every change of the text; the characters are read as they are, so a label laid out again
+        // in place makes no string of them.
+        if (cache.Block is null || cache.Version != label.Version || cache.FontSize != label.FontSize
             || cache.Scale != baseScale || (label.Wrap && MathF.Abs(cache.Width - widthPx) > 0.5f))
         {
-            cache.Block = TextLayout.Relayout(cache.Block, label.Text, label.FontSize, baseScale, wrapWidth, fonts);
+            cache.Block = TextLayout.TryRelayoutInPlace(cache.Block, label.Characters, label.FontSize, baseScale, wrapWidth, fonts)
+                ?? TextLayout.Layout(label.Text, label.FontSize, baseScale, wrapWidth, fonts);
             cache.Version = label.Version;
-            cache.Text = label.Text;
             cache.FontSize = label.FontSize;
             cache.Scale = baseScale;
             cache.Width = widthPx;
@@ -250,7 +252,6 @@ internal sealed class UiRenderer
     {
         public TextBlock? Block;
         public int Version;
-        public string? Text;
         public float FontSize, Scale, Width;
     }
 }

@@ -42,6 +42,9 @@ public sealed class TextLabel : Component
 
     private ReadOnlySpan<char> Current => text is null ? composed.AsSpan(0, composedLength) : text.AsSpan();
 
+    /// <summary>The text's characters, read without making a string of them (valid until the text is next written).</summary>
+    public ReadOnlySpan<char> Characters => Current;
+
     /// <summary>Counts real changes of <see cref="Text"/>.</summary>
     public int Version { get; private set; }
 
