@@ -92,7 +92,7 @@ internal sealed class UiRenderer
         var r = e.Rect;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         if (e.Image is not null || e.Field is not null) (x0, y0, x1, y1) = (r.X, r.Y, r.Right, r.Bottom);
-        if (e.Label is { Text.Length: > 0 } label)
+        if (e.Label is { } label && !label.Characters.IsEmpty)
         {
             baseScale = letterboxScale;
             float k = e.Scale, m = k / baseScale;
