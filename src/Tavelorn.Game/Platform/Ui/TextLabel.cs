@@ -19,7 +19,7 @@ public sealed class TextLabel : Component
 {
     // The text as a string, or null while it is held only as characters in composed: a text written from characters
     // (SetText) becomes a string when something first reads it, so a label rewritten every frame but not shown (the
-    // rows of another screen) makes no string at all, and one that is shown makes one a drawn frame at most.
+    // rows of another screen) makes no string at all, nor does one shown whose layout the renderer can refill in place.
     private string? text = "";
     private char[] composed = [];
     private int composedLength;
@@ -31,7 +31,7 @@ public sealed class TextLabel : Component
         set
         {
             value ??= "";
-            if (value.AsSpan().SequenceEqual(Current)) return;
+            if (value.AsSpan().SequenceEqual(Characters)) return;
             text = value;
             Version++;
         }
@@ -40,10 +40,8 @@ public sealed class TextLabel : Component
     // Room for most labels' lines at once: a popup or a counter grows a character at a time.
     private const int MinComposedLength = 32;
 
-    private ReadOnlySpan<char> Current => text is null ? composed.AsSpan(0, composedLength) : text.AsSpan();
-
     /// <summary>The text's characters, read without making a string of them (valid until the text is next written).</summary>
-    public ReadOnlySpan<char> Characters => Current;
+    public ReadOnlySpan<char> Characters => text is null ? composed.AsSpan(0, composedLength) : text.AsSpan();
 
     /// <summary>Counts real changes of <see cref="Text"/>.</summary>
     public int Version { get; private set; }
@@ -113,7 +111,7 @@ public sealed class TextLabel : Component
     /// </summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (value.SequenceEqual(Current)) return;
+        if (value.SequenceEqual(Characters)) return;
         // Grown by doubling, so a text that lengthens a character at a time (a counter) rarely needs a new array.
         if (composed.Length < value.Length) composed = new char[Math.Max(Math.Max(value.Length, 2 * composed.Length), MinComposedLength)];
         value.CopyTo(composed);
