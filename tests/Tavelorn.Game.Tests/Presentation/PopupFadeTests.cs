@@ -65,7 +65,7 @@ public class PopupFadeTests
     {
         var area = new PopupAreaFixture(Panel, FourLanes);
         var up = new List<SceneObject>();
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 400; i++)
         {
             up.Insert(0, area.Place(new Vector2(300, 300)));
             if (up.Count > 20)

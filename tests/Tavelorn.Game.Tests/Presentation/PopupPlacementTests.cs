@@ -67,33 +67,44 @@ public class PopupPlacementTests
         }
     }
 
-    // Coins, then the critical badge a step under them, then the product twice as far: the tap's popups read as one,
-    // in the lane of the tap (the pointer's for the first, the next one in a burst).
+    // Where there is one lane: coins, then the critical badge a step under them, then the product twice as far, so
+    // a tap's popups read as one.
+    [Fact]
+    public void In_an_area_of_one_lane_a_tap_has_its_badge_a_step_under_the_coins_and_its_product_two()
+    {
+        var area = new PopupAreaFixture(Panel);
+        var at = new Vector2(300, 300);
+        // The order a tap makes them in: the badge, the coins, the product.
+        var badge = area.Place(at, PopupKind.Critical).WorldRect;
+        var coins = area.Place(at).WorldRect;
+        var product = area.Place(at, PopupKind.Product).WorldRect;
+
+        float step = area.Rules.badgeOffset, jitter = PopupArea.Spread.Y;
+        Assert.InRange(coins.Y - PopupAreaFixture.PlainTop(PopupKind.Coins, at.Y), -jitter, jitter);
+        Assert.InRange(badge.Y - PopupAreaFixture.PlainTop(PopupKind.Critical, at.Y), step - jitter, step + jitter);
+        Assert.InRange(product.Y - PopupAreaFixture.PlainTop(PopupKind.Product, at.Y), 2 * step - jitter, 2 * step + jitter);
+    }
+
+    // Where there are lanes, all of a tap's popups stand in the tap's lane: the pointer's for the first, the next one
+    // for each tap of a burst.
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 100f)]
     [InlineData(2, -100f)]
-    public void The_popups_of_one_tap_stand_in_its_lane_its_badge_under_the_coins_and_its_product_under_that(int earlierTaps, float lane)
+    public void The_popups_of_one_tap_stand_in_its_lane(int earlierTaps, float lane)
     {
         var area = new PopupAreaFixture(Panel, lanes: [0, 1, -1, -2]);
+        area.Rules.stack = Tavelorn.Game.Setup.Popups.Stack;
         var at = new Vector2(300, 300);
         for (int i = 0; i < earlierTaps; i++)
         {
             area.Place(at);
             area.Scene.Step(0.1f);
         }
-        // The order a tap makes them in: the badge, the coins, the product.
-        var badge = area.Place(at, PopupKind.Critical).WorldRect;
-        var coins = area.Place(at).WorldRect;
-        var product = area.Place(at, PopupKind.Product).WorldRect;
+        var popups = new[] { area.Place(at, PopupKind.Critical), area.Place(at), area.Place(at, PopupKind.Product) };
 
         float spread = earlierTaps == 0 ? PopupArea.Spread.X : PopupArea.Spread.X / 4;
-        Assert.All([badge, coins, product], r => Assert.InRange(r.Center.X, at.X + lane - spread, at.X + lane + spread));
-        float step = area.Rules.badgeOffset;
-        float jitter = earlierTaps == 0 ? PopupArea.Spread.Y : PopupArea.Spread.Y / 4;
-        Assert.InRange(coins.Y - PopupAreaFixture.PlainTop(PopupKind.Coins, at.Y), -jitter, jitter);
-        Assert.InRange(badge.Y - PopupAreaFixture.PlainTop(PopupKind.Critical, at.Y), step - jitter, step + jitter);
-        Assert.InRange(product.Y - PopupAreaFixture.PlainTop(PopupKind.Product, at.Y), 2 * step - jitter, 2 * step + jitter);
+        Assert.All(popups, p => Assert.InRange(p.WorldRect.Center.X, at.X + lane - spread, at.X + lane + spread));
     }
 
     // However long the game runs, taps at one spot still scatter their popups over the whole spread, sideways and
