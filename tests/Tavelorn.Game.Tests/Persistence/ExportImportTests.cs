@@ -133,6 +133,24 @@ public sealed class ExportImportTests : IDisposable
         Assert.Equal(mainBefore, File.ReadAllBytes(f.MainPath));
     }
 
+    // The edge itself: a pasted text of exactly 1 MiB is a save like any other, one character more is not.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(" ", false)]
+    public void A_pasted_text_of_exactly_one_mebibyte_imports_and_one_character_more_is_refused(string extra, bool imports)
+    {
+        f.Saves.SavePlayer(Records.WithCoins(42));
+        byte[] mainBefore = File.ReadAllBytes(f.MainPath);
+        string line = LongSaveLine.Make(f.Saves, Records.WithCoins(77), SaveSystem.MaxLineLength);
+        var record = game.data;
+
+        Import(line + extra);
+
+        Assert.Equal(imports ? 77 : 0, game.data.currency.ToDouble());
+        Assert.Equal(imports, !ReferenceEquals(record, game.data));
+        Assert.Equal(imports ? Encoding.ASCII.GetBytes(line + "\n") : mainBefore, File.ReadAllBytes(f.MainPath));
+    }
+
     [Fact]
     public void Export_with_no_save_yet_shows_an_empty_field_and_creates_nothing()
     {

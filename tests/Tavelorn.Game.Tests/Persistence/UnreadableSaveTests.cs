@@ -85,17 +85,44 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Contains("the game goes on from the main save", f.Notices.Current);
     }
 
-    [Fact]
-    public void A_second_file_set_aside_in_the_same_second_gets_its_own_name()
+    // The game tries a hundred names a second: the first free one is taken, up to the hundredth.
+    [Theory]
+    [InlineData(1, "tavelornIdleGame.unreadable-20240101-000000-2.save")]
+    [InlineData(99, "tavelornIdleGame.unreadable-20240101-000000-100.save")]
+    public void A_file_set_aside_in_a_second_that_already_has_copies_takes_the_next_free_name(int taken, string keptAs)
     {
-        File.WriteAllText(Path.Combine(f.DataDirectory, KeptMain), "an earlier one");
+        SetAsideNames.Take(f.DataDirectory, "tavelornIdleGame", "unreadable", "20240101-000000", taken);
         File.WriteAllText(f.MainPath, "not a save\n");
 
         var data = new PlayerData();
         f.NextRun().LoadPlayer(ref data);
 
-        Assert.Equal("an earlier one", File.ReadAllText(Path.Combine(f.DataDirectory, KeptMain)));
-        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, "tavelornIdleGame.unreadable-20240101-000000-2.save")));
+        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, keptAs)));
+        // The earlier copies left after the pruning are as they were.
+        var earlier = Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save").Where(p => Path.GetFileName(p) != keptAs).ToList();
+        Assert.NotEmpty(earlier);
+        Assert.All(earlier, p => Assert.Equal(SetAsideNames.Taken, File.ReadAllText(p)));
+        Assert.False(File.Exists(f.MainPath) && new FileInfo(f.MainPath).Length > 0);
+        Assert.Contains($"It is kept as {keptAs} in {f.DataDirectory}", f.Notices.Current);
+    }
+
+    // The longest line read is 1 MiB with its line end ("\n" or "\r\n"); a byte more and the file is no save.
+    [Theory]
+    [InlineData("\n", true)]
+    [InlineData("\r\n", true)]
+    [InlineData("\r\n\n", false)]
+    public void A_main_file_of_a_one_mebibyte_line_and_its_line_end_loads_and_a_byte_more_is_set_aside(string end, bool loads)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        File.WriteAllText(f.MainPath, LongSaveLine.Make(f.Saves, Records.WithCoins(77), SaveSystem.MaxLineLength) + end);
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(loads ? 77 : 5, data.currency.ToDouble());
+        Assert.Equal(!loads, File.Exists(Path.Combine(f.DataDirectory, KeptMain)));
+        if (!loads) Assert.Contains("could not be read (far larger than any save)", f.Notices.Current);
+        else Assert.Equal(0, f.Notices.Count);
     }
 
     [Fact]
