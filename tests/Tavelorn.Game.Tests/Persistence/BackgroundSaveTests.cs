@@ -116,6 +116,32 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(g.Session.SaveSystem.json, IndependentDecoder.DecodeFile(main));
     }
 
+    // A save that waits for its write (the save button, the closing save) is told by the save itself; the frames after
+    // it must not tell it again, or one press would count, and be marked, as two saves or two failures.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_waits_for_its_write_is_told_once(bool fails)
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        string main = g.Session.SaveSystem.MainFilePath;
+        if (fails)
+        {
+            File.Delete(main);
+            Directory.CreateDirectory(main); // nothing can be renamed over a folder
+        }
+        int savedBefore = g.Log.Lines.Count(l => l == SaveSystem.SavedLine);
+
+        g.Game.SaveOnClick();
+        g.Run(3);
+
+        Assert.Equal(fails ? 0 : 1, g.Game.SavesWritten);
+        Assert.Equal(fails ? 1 : 0, g.Game.SavesFailed);
+        Assert.Equal(fails ? 0 : 1, g.Log.Lines.Count(l => l == SaveSystem.SavedLine) - savedBefore);
+        Assert.False(g.Session.SaveSystem.TryTakeFinished(out _));
+    }
+
     [Fact]
     public void An_autosave_refused_before_it_is_queued_is_told_as_a_failed_save()
     {
