@@ -252,6 +252,29 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Single(f.Log.Lines, l => l.StartsWith("Save tavelornIdleGame.save set aside as ", StringComparison.Ordinal));
     }
 
+    // The player took the file kept in place away (or emptied it): there is nothing left to keep, so saves write as usual.
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("emptied")]
+    public void An_unreadable_save_kept_in_place_that_the_player_removes_is_written_as_usual(string how)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        File.WriteAllText(f.MainPath, "not a save\n");
+        SetAsideNames.TakeAll(f.DataDirectory, "tavelornIdleGame", "unreadable", "20240101-000000");
+        var next = f.NextRun();
+        var data = new PlayerData();
+        next.LoadPlayer(ref data);
+        Assert.ThrowsAny<IOException>(() => next.SavePlayer(Records.WithCoins(9), final: true));
+
+        if (how == "removed") File.Delete(f.MainPath);
+        else File.WriteAllBytes(f.MainPath, []);
+        next.SavePlayer(Records.WithCoins(10), final: true);
+        next.SavePlayer(Records.WithCoins(11), final: true);
+
+        Assert.Equal(11, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        Assert.All(Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save"), p => Assert.Equal(SetAsideNames.Taken, File.ReadAllText(p)));
+    }
+
     private byte[] Encoded(double coins) => EncodedJson(PlayerDataJson.Serialize(Records.WithCoins(coins)));
 
     private byte[] EncodedJson(string json)
