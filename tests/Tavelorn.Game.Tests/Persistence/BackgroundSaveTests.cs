@@ -69,6 +69,35 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(["m1", "m3", "b2"], told);
     }
 
+    // A save that sets no time of its own (an imported line) and replaces a waiting one writes that one's time, unless a
+    // save queued between the two sets the time anew; one queued between that sets none does not stand in the way.
+    [Fact]
+    public void A_replaced_save_hands_its_time_to_the_save_that_replaces_it_past_saves_that_set_none()
+    {
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var preferences = new Preferences(Path.Combine(f.DataDirectory, Preferences.FileName));
+        var writer = new SaveWriter(preferences)
+        {
+            BeforeWrite = _ =>
+            {
+                started.Set();
+                release.Wait();
+            },
+        };
+
+        writer.Enqueue(Job(f.MainPath, "m1", "1"));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the writer began m1");
+        writer.Enqueue(Job(f.BackupPath, "b1", "2"));
+        writer.Enqueue(Job(f.MainPath, "m2", null));
+        writer.Enqueue(Job(f.BackupPath, "b2", null)); // replaces b1; m2 between them sets no time
+        release.Set();
+        Assert.True(writer.WaitIdle(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal("b2", File.ReadAllText(f.BackupPath));
+        Assert.Equal("{\"OfflineTime\":\"2\"}", File.ReadAllText(Path.Combine(f.DataDirectory, Preferences.FileName)));
+    }
+
     private static SaveWriter.Job Job(string path, string text, string? time) =>
         new(path, Encoding.UTF8.GetBytes(text), new PlayerData(),
             time is null ? [] : [new KeyValuePair<string, string>(OfflineTime.PreferenceKey, time)]);
