@@ -113,7 +113,8 @@ public sealed class CraftedRecordTests : IDisposable
         // The player is told which value made the file unusable, and what is wrong with it.
         bool notFinite = value.StartsWith("{\"mantissa\"", StringComparison.Ordinal)
             && (value.Contains("NaN", StringComparison.Ordinal) || value.Contains("Infinity", StringComparison.Ordinal));
-        string why = notFinite ? " is not a finite number" : "";
+        bool negative = value.StartsWith("{\"mantissa\":-", StringComparison.Ordinal);
+        string why = notFinite ? " is not a finite number" : negative ? " is negative" : "";
         Assert.Contains($"could not be read (unusable record: {field.ToLowerInvariant()}{why}", f.Notices.Current);
     }
 
