@@ -50,6 +50,8 @@ public sealed class FaultSetAsideTests : IDisposable
         string kept = Assert.Single(Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.crashed-*.save"));
         Assert.Equal(File.ReadAllText(other.MainPath), File.ReadAllText(kept));
         Assert.Equal(5, NextStartCoins(f));
+        // The report of the fault tells the player; the file was readable, so no notice says it could not be read.
+        Assert.Equal(0, f.Notices.Count);
     }
 
     // Autosaves queued just before the fault are still on their way to the disk: they are waited for and count.

@@ -246,6 +246,7 @@ public sealed class UnreadableSaveTests : IDisposable
         File.Delete(first);
         next.SavePlayer(Records.WithCoins(10), final: true);
         Assert.Equal(10, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        Assert.Equal("not a save\n", File.ReadAllText(first)); // under the name freed, as at the start
         // Set aside once: the saves after it write over their own file as usual, and set none of them aside.
         next.SavePlayer(Records.WithCoins(11), final: true);
         Assert.Equal(11, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
