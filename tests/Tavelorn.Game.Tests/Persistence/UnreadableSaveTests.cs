@@ -106,6 +106,31 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Contains($"It is kept as {keptAs} in {f.DataDirectory}", f.Notices.Current);
     }
 
+    // Something that is no save file at the main file's name: the notice says what stands there, and it is moved aside whole.
+    [Theory]
+    [InlineData("folder", "a folder stands at its name")]
+    [InlineData("link to a good save", "a link stands at its name")]
+    [InlineData("named pipe", "not a regular file")]
+    public void Something_other_than_a_file_at_the_main_files_name_is_set_aside_and_the_notice_says_what(string obstacle, string reason)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        string elsewhere = Path.Combine(f.DataDirectory, "elsewhere.save");
+        File.Move(f.MainPath, elsewhere);
+        switch (obstacle)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(f.MainPath, "inside")); break;
+            case "link to a good save": File.CreateSymbolicLink(f.MainPath, elsewhere); break;
+            default: Tavelorn.Game.Tests.Platform.PlantedLockFileTests.MakeFifo(f.MainPath); break;
+        }
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(5, data.currency.ToDouble());
+        Assert.Contains($"could not be read ({reason}). It is kept as {KeptMain}", f.Notices.Current);
+        Assert.True(Path.Exists(Path.Combine(f.DataDirectory, KeptMain)));
+    }
+
     // The longest line read is 1 MiB with its line end ("\n" or "\r\n"); a byte more and the file is no save.
     [Theory]
     [InlineData("\n", true)]
