@@ -89,6 +89,7 @@ public sealed class CraftedRecordTests : IDisposable
         { "autoClicker_Upgrade_speed", "\"Infinity\"" },
         { "productionEarnedOnClick_Upgrade", "\"-Infinity\"" },
         { "standard_unlocked", "null" },
+        { "production_unlocked", "null" },
         { "button_added", "null" },
         // Negative amounts no rule makes: the balance feeds a logarithm, and the NaN it gives spreads to every save.
         { "currency", """{"mantissa":-1.5,"exponent":7}""" },

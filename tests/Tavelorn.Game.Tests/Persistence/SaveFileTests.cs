@@ -243,6 +243,7 @@ public sealed class SaveFileTests : IDisposable
 
         var e = Assert.ThrowsAny<IOException>(() => f.Saves.SavePlayer(data, final: true));
 
+        Assert.True(e.Message.StartsWith("The save could not be written: the game's record went wrong (", StringComparison.Ordinal), e.Message);
         Assert.True(e.Message.Contains($"({reason})", StringComparison.Ordinal), $"{what}: {e.Message}");
         Assert.Equal(good, File.ReadAllBytes(f.MainPath));
         Assert.Equal(1, f.Saves.backUpCount);
