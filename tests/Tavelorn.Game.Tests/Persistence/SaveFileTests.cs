@@ -102,6 +102,29 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(file == "the main save" ? f.MainPath : f.BackupPath, next.LoadedFrom);
     }
 
+    // Lifetime coins only grow until a full reset, so they cannot tell which file is newer across one: what the game
+    // stamped decides. Saves 1 to 4 go to the main file and 5 (five coins) to the backup; then the main file gets a
+    // record of two coins, by a sixth save or by a save killed between its file and its stamp.
+    [Theory]
+    [InlineData("a sixth save after a full reset")]
+    [InlineData("a save killed after its file was written")]
+    public void The_save_made_last_loads_even_with_fewer_lifetime_coins_than_the_other(string how)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i));
+        if (how == "a sixth save after a full reset") f.Saves.SavePlayer(Records.WithCoins(2));
+        else
+        {
+            var line = new StringWriter();
+            f.Saves.ConvertStringToBase64(line, PlayerDataJson.Serialize(Records.WithCoins(2)));
+            File.WriteAllText(f.MainPath, line.ToString());
+        }
+
+        var loaded = LoadInNextRun(out var next);
+
+        Assert.Equal(2, loaded.currency.ToDouble());
+        Assert.Equal(f.MainPath, next.LoadedFrom);
+    }
+
     public static TheoryData<string, Func<string, byte[]>> DamagedMainFiles => new()
     {
         { "garbage", _ => Encoding.ASCII.GetBytes("this is not a save\n") },
