@@ -131,6 +131,25 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.True(Path.Exists(Path.Combine(f.DataDirectory, KeptMain)));
     }
 
+    // Copies of starts before pile up no further: the oldest go, the one just set aside stays, other kinds are left.
+    [Fact]
+    public void Setting_a_file_aside_keeps_only_the_newest_copies_of_its_kind()
+    {
+        for (int day = 1; day <= Tavelorn.Game.Platform.SetAsideCopies.Kept; day++)
+            File.WriteAllText(Path.Combine(f.DataDirectory, $"tavelornIdleGame.unreadable-202301{day:00}-000000.save"), "older");
+        string crashed = Path.Combine(f.DataDirectory, "tavelornIdleGame.crashed-20220101-000000.save");
+        File.WriteAllText(crashed, "another kind");
+        File.WriteAllText(f.MainPath, "not a save\n");
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(Tavelorn.Game.Platform.SetAsideCopies.Kept, Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save").Length);
+        Assert.False(File.Exists(Path.Combine(f.DataDirectory, "tavelornIdleGame.unreadable-20230101-000000.save")));
+        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, KeptMain)));
+        Assert.True(File.Exists(crashed));
+    }
+
     // The longest line read is 1 MiB with its line end ("\n" or "\r\n"); a byte more and the file is no save.
     [Theory]
     [InlineData("\n", true)]
