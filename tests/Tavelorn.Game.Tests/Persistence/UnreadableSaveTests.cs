@@ -150,6 +150,24 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.True(File.Exists(crashed));
     }
 
+    // Garbage that happens to decrypt with a valid padding under our key (as a file under another key can) is told as
+    // such, not as a file that was never a save.
+    [Fact]
+    public void A_line_that_decrypts_to_bytes_that_are_no_text_is_told_as_another_key_or_damage()
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = SaveKey.Derive(SaveSettings.DefaultPassPhrase);
+        byte[] cipher = aes.EncryptCbc(new byte[] { 0xFF, 0xFE, 0xC3, 0x28, 0x80 }, System.Text.Encoding.UTF8.GetBytes(SaveSettings.DefaultIv), System.Security.Cryptography.PaddingMode.PKCS7);
+        File.WriteAllText(f.MainPath, Convert.ToBase64String(cipher) + "\n");
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(5, data.currency.ToDouble());
+        Assert.Contains("could not be read (another pass phrase or initialisation vector, or damaged)", f.Notices.Current);
+    }
+
     // The longest line read is 1 MiB with its line end ("\n" or "\r\n"); a byte more and the file is no save.
     [Theory]
     [InlineData("\n", true)]
