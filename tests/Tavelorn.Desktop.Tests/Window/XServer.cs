@@ -53,10 +53,10 @@ public class XServer : IDisposable
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !process.HasExited && !(File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, process))) Thread.Sleep(50);
+            while (DateTime.UtcNow < until && !process.HasExited && !(OwnsLock(n, process) && Accepts(n))) Thread.Sleep(50);
             // The lock file names the server that won the display: another Xvfb started at the same moment (by a
             // second fixture, or another test run on the machine) may have it, and ours is then on its way out.
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && OwnsLock(n, process))
+            if (!process.HasExited && OwnsLock(n, process) && Accepts(n))
             {
                 xvfb = process;
                 screenDirectory = screens;
@@ -82,6 +82,19 @@ public class XServer : IDisposable
         }
         catch (IOException) { return true; }
         catch (UnauthorizedAccessException) { return true; }
+    }
+
+    // The socket's file appears when it is bound, a moment before the server listens on it: a client that came
+    // then could not open the display.
+    private static bool Accepts(int n)
+    {
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException) { return false; }
     }
 
     private static bool OwnsLock(int n, Process process)
