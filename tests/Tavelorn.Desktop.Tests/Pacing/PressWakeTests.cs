@@ -89,13 +89,13 @@ public sealed partial class PressWakeTests(XServer server) : IClassFixture<XServ
             XSync(Display, 0);
         }
 
-        // A server just started may have its socket before it takes connections on it.
+        // A server that has just begun to listen may still turn a connection away for a moment.
         private static nint Open(string name)
         {
             var since = Stopwatch.StartNew();
             nint display;
             while ((display = XOpenDisplay(name)) == 0 && since.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
-            Assert.NotEqual(0, display);
+            Assert.True(display != 0, $"could not open the display {name} in 20 s");
             return display;
         }
 
