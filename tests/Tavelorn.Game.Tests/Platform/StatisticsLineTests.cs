@@ -25,6 +25,8 @@ public sealed class StatisticsLineTests : IDisposable
             sent["count"] = 4;
             sent["later"] = true;
             tag.Text = "changed";
+            // The writer runs on the thread pool: under load it may need longer than the two seconds a closing waits.
+            Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(["{\"event\":\"e\",\"parameters\":{\"count\":3,\"name\":\"dice\",\"tag\":\"first\"}}"], File.ReadAllLines(FilePath));
     }
@@ -43,6 +45,7 @@ public sealed class StatisticsLineTests : IDisposable
             Assert.Equal(AnalyticsResult.InvalidData, analytics.CustomEvent("e", new Dictionary<string, object> { [key] = value }));
             Assert.Equal(AnalyticsResult.InvalidData, analytics.CustomEvent("e" + (char)0xDFFF, new Dictionary<string, object> { ["k"] = 1 }));
             Assert.Equal(AnalyticsResult.Ok, analytics.CustomEvent("e", new Dictionary<string, object> { ["pair"] = "\uD83D\uDE00" }));
+            Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(["{\"event\":\"e\",\"parameters\":{\"pair\":\"\\uD83D\\uDE00\"}}"], File.ReadAllLines(FilePath));
     }
