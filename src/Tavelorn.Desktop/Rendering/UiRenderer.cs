@@ -92,7 +92,7 @@ internal sealed class UiRenderer
         var r = e.Rect;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         if (e.Image is not null || e.Field is not null) (x0, y0, x1, y1) = (r.X, r.Y, r.Right, r.Bottom);
-        if (e.Label is { Text.Length: > 0 } label)
+        if (e.Label is { } label && !label.Characters.IsEmpty)
         {
             baseScale = letterboxScale;
             float k = e.Scale, m = k / baseScale;
@@ -155,7 +155,7 @@ internal sealed class UiRenderer
 
     private void DrawLabel(TextLabel label, Rectangle rect, float k, float alpha)
     {
-        if (label.Text.Length == 0) return;
+        if (label.Characters.IsEmpty) return;
         var colour = ToColor(label.Color, alpha);
         if (colour.A == 0) return;
         var block = Layout(label, rect.Width / k * baseScale);
@@ -194,12 +194,14 @@ internal sealed class UiRenderer
     {
         var cache = labels.GetOrCreateValue(label);
         float wrapWidth = label.Wrap ? widthPx : float.PositiveInfinity;
-        if (cache.Block is null || cache.Version != label.Version || !ReferenceEquals(cache.Text, label.Text) || cache.FontSize != label.FontSize
+        // The version tells every change of the text; the characters are read as they are, so a label laid out again
+        // in place makes no string of them.
+        if (cache.Block is null || cache.Version != label.Version || cache.FontSize != label.FontSize
             || cache.Scale != baseScale || (label.Wrap && MathF.Abs(cache.Width - widthPx) > 0.5f))
         {
-            cache.Block = TextLayout.Relayout(cache.Block, label.Text, label.FontSize, baseScale, wrapWidth, fonts);
+            cache.Block = TextLayout.TryRelayoutInPlace(cache.Block, label.Characters, label.FontSize, baseScale, wrapWidth, fonts)
+                ?? TextLayout.Layout(label.Text, label.FontSize, baseScale, wrapWidth, fonts);
             cache.Version = label.Version;
-            cache.Text = label.Text;
             cache.FontSize = label.FontSize;
             cache.Scale = baseScale;
             cache.Width = widthPx;
@@ -250,7 +252,6 @@ internal sealed class UiRenderer
     {
         public TextBlock? Block;
         public int Version;
-        public string? Text;
         public float FontSize, Scale, Width;
     }
 }

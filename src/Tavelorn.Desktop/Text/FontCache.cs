@@ -173,6 +173,14 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
         return MeasureTextEx(Get(pixelSize), text, pixelSize, Spacing(pixelSize)).X;
     }
 
+    /// <summary>Width in pixels of the zero-terminated UTF-8 text <paramref name="utf8"/> at <paramref name="pixelSize"/>.</summary>
+    public float MeasureUtf8(byte[] utf8, int pixelSize)
+    {
+        if (utf8.Length == 0 || utf8[0] == 0) return 0f;
+        fixed (byte* text = utf8)
+            return MeasureTextEx(Get(pixelSize), (sbyte*)text, pixelSize, Spacing(pixelSize)).X;
+    }
+
     /// <summary>Letter spacing: none for TrueType; Raylib's bitmap font needs a little.</summary>
     public float Spacing(int pixelSize) => path is null ? MathF.Max(1f, pixelSize / 10f) : 0f;
 

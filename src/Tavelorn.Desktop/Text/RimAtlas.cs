@@ -163,7 +163,7 @@ internal sealed unsafe class RimAtlas
         {
             if (shader.Id == 0 && !LoadShader()) return -1;
             if (grow && !Grow(width, height)) return -1;
-            int s = TakeSlot();
+            int s = TakeSlot(out byte[]? freed);
             int layerWidth = Columns * slotWidth;
             int sx = s % Columns * slotWidth, sy = s / Columns * slotHeight;
 
@@ -200,7 +200,11 @@ internal sealed unsafe class RimAtlas
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.DisableScissorTest();
 
-            var key = new RimKey((byte[])utf8.Clone(), font.BaseSize, offset);
+            // A text that changes every tap (a running total) takes the slot of one like it, as long: its bytes are
+            // copied into the old key's array rather than into a new one.
+            byte[] bytes = freed?.Length == utf8.Length ? freed : new byte[utf8.Length];
+            utf8.CopyTo(bytes, 0);
+            var key = new RimKey(bytes, font.BaseSize, offset);
             slots[s] = new Slot
             {
                 Key = key, X0 = x0, Y0 = y0, Width = width, Height = height,
@@ -215,8 +219,10 @@ internal sealed unsafe class RimAtlas
         }
     }
 
-    private int TakeSlot()
+    // An empty slot, else the least recently used one, emptied; freed is the text bytes it held (null: none).
+    private int TakeSlot(out byte[]? freed)
     {
+        freed = null;
         int best = 0;
         for (int i = 0; i < SlotCount; i++)
         {
@@ -224,6 +230,7 @@ internal sealed unsafe class RimAtlas
             if (slots[i].Used < slots[best].Used) best = i;
         }
         index.Remove(slots[best].Key);
+        freed = slots[best].Key.Utf8;
         slots[best] = default;
         return best;
     }

@@ -6,8 +6,11 @@ namespace Tavelorn.Desktop;
 /// <summary>A piece of one line at one size, ready to draw: its UTF-8 bytes (zero-terminated), size and place.</summary>
 public sealed class TextSpan(string text, int pixelSize, float x, float width)
 {
+    // Null once the span was refilled from characters: made again from the bytes if anything asks.
+    private string? text = text;
+
     /// <summary>The characters.</summary>
-    public string Text { get; private set; } = text;
+    public string Text => text ??= Encoding.UTF8.GetString(Utf8, 0, Utf8.Length - 1);
 
     /// <summary>The characters as zero-terminated UTF-8, so drawing needs no conversion.</summary>
     public byte[] Utf8 { get; } = Encoding.UTF8.GetBytes(text + "\0");
@@ -21,13 +24,17 @@ public sealed class TextSpan(string text, int pixelSize, float x, float width)
     /// <summary>Width in pixels.</summary>
     public float Width { get; private set; } = width;
 
-    /// <summary>Takes <paramref name="text"/>, whose UTF-8 is as long as the present one's, in place of the present one.</summary>
-    internal void Refill(string text, float width)
+    /// <summary>
+    /// Takes <paramref name="characters"/>, whose UTF-8 is as long as the present one's, in place of the present one,
+    /// and measures it with <paramref name="measure"/>; returns its width.
+    /// </summary>
+    internal float Refill(ReadOnlySpan<char> characters, ITextMeasure measure)
     {
-        int n = Encoding.UTF8.GetBytes(text, Utf8);
+        int n = Encoding.UTF8.GetBytes(characters, Utf8);
         Utf8[n] = 0;
-        Text = text;
-        Width = width;
+        text = null;
+        Width = measure.MeasureUtf8(Utf8, PixelSize);
+        return Width;
     }
 }
 
@@ -155,26 +162,31 @@ public static class TextLayout
     }
 
     /// <summary>
-    /// <see cref="Layout"/> for a text that replaces the one <paramref name="previous"/> was laid out from. A plain
-    /// one-line text (one size, no line break, nothing to wrap) whose UTF-8 is as long as the last one's is laid out in
-    /// <paramref name="previous"/> itself: a counter ticking up or a popup given its text again allocates nothing, where
-    /// a layout anew made a block, a line, a span, its strings and bytes, many times a second while the coin is tapped.
+    /// <see cref="Layout"/> for a text that replaces the one <paramref name="previous"/> was laid out from: laid out in
+    /// <paramref name="previous"/> itself where <see cref="TryRelayoutInPlace"/> can, else anew.
     /// </summary>
-    public static TextBlock Relayout(TextBlock? previous, string text, float baseSize, float scale, float maxWidth, ITextMeasure measure)
+    public static TextBlock Relayout(TextBlock? previous, string text, float baseSize, float scale, float maxWidth, ITextMeasure measure) =>
+        TryRelayoutInPlace(previous, text, baseSize, scale, maxWidth, measure) ?? Layout(text, baseSize, scale, maxWidth, measure);
+
+    /// <summary>
+    /// Lays <paramref name="text"/> into <paramref name="previous"/>, the layout of the text it replaces, when that gives
+    /// what a layout anew would: a plain one-line text (one size, no line break, nothing to wrap) whose UTF-8 is as long as
+    /// the last one's. A counter ticking up or a popup given its text again then allocates nothing, not even the string
+    /// of its characters, where a layout anew made a block, a line, a span, its strings and bytes, many times a second
+    /// while the coin is tapped. Null when it cannot.
+    /// </summary>
+    public static TextBlock? TryRelayoutInPlace(TextBlock? previous, ReadOnlySpan<char> text, float baseSize, float scale, float maxWidth, ITextMeasure measure)
     {
-        if (previous is { Lines: [{ Spans: [var span] } line] } && text.Length > 0 && text[^1] != ' '
-            && (!float.IsFinite(maxWidth) || !text.Contains(' ', StringComparison.Ordinal))
-            && text.AsSpan().IndexOfAny('<', '\n', '\r') < 0
-            && span.X == 0f && span.PixelSize == PixelSize(baseSize, scale) && line.MaxSize == span.PixelSize
-            && Encoding.UTF8.GetByteCount(text) == span.Utf8.Length - 1)
-        {
-            float width = measure.Measure(text, span.PixelSize);
-            span.Refill(text, width);
-            line.Width = width;
-            previous.Width = width;
-            return previous;
-        }
-        return Layout(text, baseSize, scale, maxWidth, measure);
+        if (previous is not { Lines: [{ Spans: [var span] } line] } || text.IsEmpty || text[^1] == ' '
+            || (float.IsFinite(maxWidth) && text.Contains(' '))
+            || text.IndexOfAny('<', '\n', '\r') >= 0
+            || span.X != 0f || span.PixelSize != PixelSize(baseSize, scale) || line.MaxSize != span.PixelSize
+            || Encoding.UTF8.GetByteCount(text) != span.Utf8.Length - 1)
+            return null;
+        float width = span.Refill(text, measure);
+        line.Width = width;
+        previous.Width = width;
+        return previous;
     }
 
     /// <summary>A design size in whole window pixels (at least 1).</summary>

@@ -36,8 +36,15 @@ public sealed partial class GameController
         // The boost bypasses the notation: it stays a plain multiplier however large it grows.
         WriteLine(production_View_Amount_Text, "Production Boost: ", ProductionBoost(), "F3", notation: -1, "x");
 
-        if (Log.Enabled) Log.Write((cps ?? TotalCPS()).ToString());
+        if (Log.Enabled)
+        {
+            // The line is written every frame while the amount seldom changes, so its text is made again only when it does.
+            new TextComposer(stackalloc char[PanelLineLength]).AppendValue(cps ?? TotalCPS()).WriteTo(ref cpsLogLine);
+            Log.Write(cpsLogLine);
+        }
     }
+
+    private string cpsLogLine = "";
 
     /// <summary>
     /// The boost the information panel shows: the production multiplier plus 1 % a level of the production upgrade.

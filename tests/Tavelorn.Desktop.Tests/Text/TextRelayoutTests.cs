@@ -51,6 +51,44 @@ public sealed class TextRelayoutTests
         Assert.Equal(Describe(TextLayout.Layout("5678", 20f, 2f, float.PositiveInfinity, Measure)), Describe(again));
     }
 
+    /// <summary>Measures the bytes as they are, as the font cache does, so that measuring makes nothing.</summary>
+    private sealed class ByteMeasure : ITextMeasure
+    {
+        public float Measure(string text, int pixelSize) => text.Length * pixelSize * 0.7f;
+
+        public float MeasureUtf8(byte[] utf8, int pixelSize) => Array.IndexOf(utf8, (byte)0) * pixelSize * 0.7f;
+    }
+
+    [Fact]
+    public void A_counter_laid_out_again_in_place_from_its_characters_makes_nothing()
+    {
+        var measure = new ByteMeasure();
+        var block = TextLayout.Layout("1000 taps", 14f, 1.5f, float.PositiveInfinity, measure);
+        Span<char> text = stackalloc char[16];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 1001; n < 1200; n++)
+        {
+            n.TryFormat(text, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+            " taps".AsSpan().CopyTo(text[written..]);
+            Assert.Same(block, TextLayout.TryRelayoutInPlace(block, text[..(written + 5)], 14f, 1.5f, float.PositiveInfinity, measure));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Describe(TextLayout.Layout("1199 taps", 14f, 1.5f, float.PositiveInfinity, measure)), Describe(block));
+    }
+
+    [Theory]
+    [InlineData("1000 taps", "999 taps")]   // shorter
+    [InlineData("+1.000e3", "+1.00\ne3")]   // as long, with a line break
+    [InlineData("abcd", "abc ")]            // as long, with a trailing space
+    [InlineData("", "abc")]                 // nothing laid out before
+    public void Characters_that_cannot_go_in_place_leave_the_layout_as_it_was(string before, string after)
+    {
+        var block = TextLayout.Layout(before, 14f, 1.5f, float.PositiveInfinity, Measure);
+        string was = Describe(block);
+        Assert.Null(TextLayout.TryRelayoutInPlace(block, after, 14f, 1.5f, float.PositiveInfinity, Measure));
+        Assert.Equal(was, Describe(block));
+    }
+
     private static string Describe(TextBlock block)
     {
         var b = new StringBuilder();

@@ -1,3 +1,6 @@
+using Tavelorn.Game.Hosting;
+using Tavelorn.Game.Platform;
+
 namespace Tavelorn.Game.Tests.Presentation;
 
 public class InformationPanelTests
@@ -102,6 +105,29 @@ public class InformationPanelTests
         int before = g.Log.Lines.Count(l => l == "1.5E+21");
         g.Step(3);
         Assert.Equal(before + 3, g.Log.Lines.Count(l => l == "1.5E+21"));
+    }
+
+    [Fact]
+    public void The_logged_income_line_follows_a_change_and_is_not_made_again_while_the_income_holds()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "tavelorn-tests", Guid.NewGuid().ToString("N"), "debug.log");
+        using (var log = DebugLog.ToFile(path))
+        {
+            using var g = new InMemoryGame(log: log);
+            g.Data.cps_Upgrade_1_base_amount = 1.5e21;
+            g.Run(1);
+            g.Game.GameText_Information_Update();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) g.Game.GameText_Information_Update();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            g.Data.cps_Upgrade_1_base_amount = 3e21;
+            g.Game.GameText_Information_Update();
+        }
+        string[] lines = File.ReadAllLines(path);
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        Assert.Equal(["1.5E+21", "3E+21"], lines.Where(l => l.EndsWith("E+21", StringComparison.Ordinal)).Distinct());
+        Assert.Equal("3E+21", lines[^1]);
+        Assert.True(lines.Count(l => l == "1.5E+21") >= 11, "each call writes its line, the same text or not");
     }
 
     [Theory]

@@ -142,6 +142,22 @@ public class PopupAreaTests
     }
 
     [Fact]
+    public void A_long_burst_counts_on_without_making_strings_until_they_are_read()
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        var total = g.Find("BurstTotal").GetComponent<TapBurstTotal>()!;
+        // Taps within one frame are one burst: the scene's clock stands still meanwhile.
+        for (int i = 0; i < 3; i++) total.Add(7);
+        Assert.Equal("3 taps", total.count.Text);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) total.Add(7);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("203 taps", total.count.Text);
+        Assert.Equal("+" + Notation.Format(203 * 7, "F3", g.Data.notationType), total.amount.Text);
+    }
+
+    [Fact]
     public void Two_taps_apart_are_no_burst_and_show_no_total()
     {
         using var g = new TestGame();

@@ -1,5 +1,6 @@
 using Tavelorn.Game.Platform;
 using Tavelorn.Game.Platform.Ui;
+using Tavelorn.Game.Presentation;
 
 namespace Tavelorn.Game.Tests.Progression;
 
@@ -60,6 +61,26 @@ public sealed class AchievementTests : IDisposable
             rows.Select(r => r.titles.Text));
         Assert.Equal(["0.50 / 1.00", "100.00 / 1000.00", "0.00 / 1.00", "30.00 / 125.00"], rows.Select(r => r.progress.Text));
         Assert.Equal([0.5f, 0.1f, 0f, 0.24f], rows.Select(r => (float)Math.Round(r.fill.FillAmount, 5)));
+    }
+
+    [Fact]
+    public void Rows_rewritten_at_every_change_of_the_coins_make_no_strings_until_their_screen_reads_them()
+    {
+        game.Run();
+        var d = game.Data;
+        d.currency = 12_000; d.totalCurrency = 12_000; d.ach_lvl1 = 5; d.ach_lvl2 = 5;
+        game.Game.RunAcheivements();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            d.currency += 1000;
+            d.totalCurrency += 1000;
+            game.Game.RunAcheivements();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var row = game.Game.acheievmentList[0];
+        Assert.Equal(Notation.Format(62_000, "F2", d.notationType) + " / " + Notation.Format(1e5, "F2", d.notationType), row.progress.Text);
+        Assert.Equal(0.62f, row.fill.FillAmount, 5);
     }
 
     [Fact]

@@ -17,20 +17,31 @@ public enum TextAlign
 /// </summary>
 public sealed class TextLabel : Component
 {
-    private string text = "";
+    // The text as a string, or null while it is held only as characters in composed: a text written from characters
+    // (SetText) becomes a string when something first reads it, so a label rewritten every frame but not shown (the
+    // rows of another screen) makes no string at all, nor does one shown whose layout the renderer can refill in place.
+    private string? text = "";
+    private char[] composed = [];
+    private int composedLength;
 
     /// <summary>The text. Setting the same text again keeps the old string, so a renderer can cache its layout.</summary>
     public string Text
     {
-        get => text;
+        get => text ??= new string(composed, 0, composedLength);
         set
         {
             value ??= "";
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            if (value.AsSpan().SequenceEqual(Characters)) return;
             text = value;
             Version++;
         }
     }
+
+    // Room for most labels' lines at once: a popup or a counter grows a character at a time.
+    private const int MinComposedLength = 32;
+
+    /// <summary>The text's characters, read without making a string of them (valid until the text is next written).</summary>
+    public ReadOnlySpan<char> Characters => text is null ? composed.AsSpan(0, composedLength) : text.AsSpan();
 
     /// <summary>Counts real changes of <see cref="Text"/>.</summary>
     public int Version { get; private set; }
@@ -94,11 +105,18 @@ public sealed class TextLabel : Component
     // Long enough for a label line; longer texts take the slower path through strings.
     private const int ComposeLength = 128;
 
-    /// <summary>Sets the text from characters, allocating a string only when they differ from the current text.</summary>
+    /// <summary>
+    /// Sets the text from characters when they differ from the current text. No string is made here: the characters
+    /// are kept until <see cref="Text"/> is read.
+    /// </summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (value.SequenceEqual(text.AsSpan())) return;
-        text = value.ToString();
+        if (value.SequenceEqual(Characters)) return;
+        // Grown by doubling, so a text that lengthens a character at a time (a counter) rarely needs a new array.
+        if (composed.Length < value.Length) composed = new char[Math.Max(Math.Max(value.Length, 2 * composed.Length), MinComposedLength)];
+        value.CopyTo(composed);
+        composedLength = value.Length;
+        text = null;
         Version++;
     }
 }
