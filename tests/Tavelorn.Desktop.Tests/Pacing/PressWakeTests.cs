@@ -89,13 +89,10 @@ public sealed partial class PressWakeTests(XServer server) : IClassFixture<XServ
             XSync(Display, 0);
         }
 
-        // A server that has just begun to listen may still turn a connection away for a moment.
         private static nint Open(string name)
         {
-            var since = Stopwatch.StartNew();
-            nint display;
-            while ((display = XOpenDisplay(name)) == 0 && since.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
-            Assert.True(display != 0, $"could not open the display {name} in 20 s");
+            nint display = XOpenDisplay(name);
+            Assert.True(display != 0, $"could not open the display {name}");
             return display;
         }
 
