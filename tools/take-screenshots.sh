@@ -32,25 +32,30 @@ declare -A scripts=(
 )
 run=()
 [ -z "${DISPLAY:-}" ] && run=(xvfb-run -a -s "-screen 0 1280x1024x24")
-# A burst of taps at 18 a second: the popups in their lanes and the running total beside the coin.
+# A burst of taps at 18 and at 8 a second: the popups in their lanes, the critical badges in their rows under them and
+# the running total beside the coin (random seed 1, whose bursts end with badges up).
 burst=$'wait 0.5\nclick OfflineClose\nwait 0.3'
 for _ in $(seq 30); do burst+=$'\nclick MainButton\nwait 0.055'; done
 scripts[tap-burst]=$burst
 scripts[landscape-tap-burst]=$burst
+burst=$'wait 0.5\nclick OfflineClose\nwait 0.3'
+for _ in $(seq 30); do burst+=$'\nclick MainButton\nwait 0.125'; done
+scripts[tap-burst-8]=$burst
+scripts[landscape-tap-burst-8]=$burst
 # The reset preview of a game 70 minutes in: the boost as the information panel shows it, now and after the reset.
 scripts[reset-preview-70min]=$'wait 0.5\nclick OfflineClose\nwait 1'
 scripts[landscape-reset-preview-70min]=$'wait 0.5\nclick OfflineClose\nwait 1'
-shoot() { # name, saved game, frames
+shoot() { # name, saved game, frames, further options
   rm -rf "$work/run" && cp -r "$2" "$work/run"
   # The wide arrangement: the window opens where the preferences say it was left, at the landscape design size.
   [[ $1 == landscape-* ]] && sed -i 's/^{/{"WindowPlacement":"0,0,1088,612",/' "$work/run/preferences.json"
   printf '%s\nscreenshot %s\n' "${scripts[$1]}" "$PWD/docs/screenshots/$1.png" > "$work/script.txt"
-  "${run[@]}" dotnet "$game" --data-dir "$work/run" --frames "$3" --script "$work/script.txt"
+  "${run[@]}" dotnet "$game" --data-dir "$work/run" --frames "$3" --script "$work/script.txt" "${@:4}"
 }
 for name in "${!scripts[@]}"; do
   case $name in
     *reset-preview-70min) shoot "$name" "$work/game70" 400 ;;
-    *tap-burst) shoot "$name" "$work/game" 600 ;;
+    *tap-burst|*tap-burst-8) shoot "$name" "$work/game" 600 --seed 1 ;;
     *statistics) shoot "$name" "$work/reset" 400 ;;
     *) shoot "$name" "$work/game" 400 ;;
   esac

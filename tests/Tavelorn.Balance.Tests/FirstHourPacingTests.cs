@@ -2,8 +2,9 @@ namespace Tavelorn.Balance.Tests;
 
 /// <summary>
 /// The bot's first hour and ten minutes on the scene's values, for each of random seeds 1 to 6: no stretch of more
-/// than three minutes without something new in the first half hour, and at 70 minutes a stake that is still worth
-/// playing (the bet-size upgrade keeping up with the balance).
+/// than three minutes in the first half hour without a new row, a new tap button or an achievement level (the reset
+/// offer growing by a level does not count), and at 70 minutes a stake that is still worth playing (the bet-size
+/// upgrade keeping up with the balance).
 /// </summary>
 public class FirstHourPacingTests
 {

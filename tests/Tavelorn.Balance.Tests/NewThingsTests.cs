@@ -26,6 +26,22 @@ public class NewThingsTests
     }
 
     [Fact]
+    public void The_reset_offer_shortens_only_the_wait_that_merges_it_in()
+    {
+        var news = new NewThings();
+        foreach (double t in new double[] { 60, 300 }) news.Add(t);
+        var offers = new NewThings();
+        foreach (double t in new double[] { 150, 200 }) offers.Add(t);
+
+        var merged = news.Merged(offers);
+
+        Assert.Equal((240.0, 60.0, 300.0), news.LongestGap(300));
+        Assert.Equal((100.0, 200.0, 300.0), merged.LongestGap(300));
+        Assert.Equal(2, news.CountUntil(300));
+        Assert.Equal(2, offers.CountUntil(300));
+    }
+
+    [Fact]
     public void CountUntil_counts_moments_up_to_and_including_the_end()
     {
         var news = new NewThings();

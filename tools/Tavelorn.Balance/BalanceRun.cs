@@ -50,6 +50,9 @@ internal static class BalanceRun
         BigNum resetBalance = 0, resetRunEarnings = 0, runStartTotal = 0;
         bool balanceMatched = false, earningsMatched = false;
         var news = new NewThings();
+        // The reset offer coming on and growing by a level, noted apart: a longer offer is not a new row, level or
+        // achievement, so it never shortens the wait the pacing target reads, only the figure beside it.
+        var offers = new NewThings();
         var marks = new PacingMarks();
         BigNum[] achievementSeen = [d.ach_lvl1, d.ach_lvl2, d.ach_lvl3, d.ach_lvl4];
         int tapButtonsSeen = d.standard_Upgrade_lvl_10;
@@ -96,11 +99,10 @@ internal static class BalanceRun
                 Note(t, $"production row {k + 1}/7 unlocked ({ProductionUpgradeIds.Stems[Economy.ProductionUnlockOrder[k]]})");
             }
             if (!resetDone && !preview1 && d.production_level_ToGet >= new BigNum(1)) { preview1 = true; marks.Preview1 = t; Note(t, "reset preview ≥ 1 level (the reset is on offer)"); }
-            // The reset offering a level more than it ever did this run is a new level worth buying.
             if (BigNum.Floor(d.production_level_ToGet) > bestPreview)
             {
                 bestPreview = BigNum.Floor(d.production_level_ToGet);
-                news.Add(t);
+                offers.Add(t);
                 if (!(bestPreview == BigNum.One)) Note(t, $"reset offer grows to {bestPreview.ToString("F0")} levels");
             }
             if (!resetDone && !preview10 && d.production_level_ToGet >= new BigNum(10)) { preview10 = true; marks.Preview10 = t; Note(t, "reset preview ≥ 10 levels"); }
@@ -166,7 +168,9 @@ internal static class BalanceRun
             }
         }
         if (o.SaveTo is string saveTo) LeaveSave(saveTo, d, o.AwayMinutes, played.Scene.Root.GetComponent<ProgressTracker>()!.History);
-        marks.LongestGap30 = news.LongestGap(Math.Min(30 * 60, o.Minutes * 60));
+        double window = Math.Min(30 * 60, o.Minutes * 60);
+        marks.LongestGap30 = news.LongestGap(window);
+        marks.LongestGap30WithResetOffer = news.Merged(offers).LongestGap(window);
         string report = Report(o, log, game, marks);
         atEnd?.Invoke(played);
         return new BalanceResult(report, marks);
@@ -208,6 +212,9 @@ internal static class BalanceRun
         sb.AppendLine("| target | result | met |");
         sb.AppendLine("|---|---|---|");
         foreach (var (target, result, met) in marks.Targets(Clock)) sb.AppendLine(CultureInfo.InvariantCulture, $"| {target} | {result} | {(met ? "yes" : "NO")} |");
+        var (gap, from, to) = marks.LongestGap30WithResetOffer;
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"not a target: the longest wait in the first 30 min with the reset offer coming on and growing counted too: {Clock(gap)} ({Clock(from)} → {Clock(to)})");
         return sb.ToString();
     }
 

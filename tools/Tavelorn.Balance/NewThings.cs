@@ -2,7 +2,8 @@ namespace Tavelorn.Balance;
 
 /// <summary>
 /// The moments something new reached the player (a row unlocking, an achievement level, an extra tap button), so the
-/// longest wait between two of them can be read off. The start of the game counts as the first moment: a slow first
+/// longest wait between two of them can be read off. The reset offer's moments are kept in a list of their own and
+/// only merged in for the figure that counts them too. The start of the game counts as the first moment: a slow first
 /// surprise is a gap too.
 /// </summary>
 internal sealed class NewThings
@@ -11,6 +12,16 @@ internal sealed class NewThings
 
     /// <summary>Notes that something new happened at <paramref name="seconds"/> into the game (times arrive in order).</summary>
     public void Add(double seconds) => times.Add(seconds);
+
+    /// <summary>A list of this one's moments and <paramref name="other"/>'s together, in order.</summary>
+    public NewThings Merged(NewThings other)
+    {
+        var merged = new NewThings();
+        merged.times.AddRange(times);
+        merged.times.AddRange(other.times);
+        merged.times.Sort();
+        return merged;
+    }
 
     /// <summary>How many moments were noted before or at <paramref name="untilSeconds"/>.</summary>
     public int CountUntil(double untilSeconds) => times.Count(t => t <= untilSeconds);

@@ -19,7 +19,10 @@ internal sealed class PacingMarks
     public double? FirstRun { get; set; }
     /// <summary>Time after the reset until the second run held the first run's balance.</summary>
     public double? SecondRunToBalance { get; set; }
+    /// <summary>The longest wait in the first 30 minutes for a new row, a new tap button or an achievement level.</summary>
     public (double Gap, double From, double To) LongestGap30 { get; set; }
+    /// <summary>The same wait when the reset offer coming on or growing by a level counts as well (not a target).</summary>
+    public (double Gap, double From, double To) LongestGap30WithResetOffer { get; set; }
 
     /// <summary>Each pacing target with the run's result and whether it is met.</summary>
     public IEnumerable<(string Target, string Result, bool Met)> Targets(Func<double, string> clock)
@@ -27,7 +30,7 @@ internal sealed class PacingMarks
         string At(double? t) => t is double s ? clock(s) : "never";
         yield return ("first purchase ≤ 30 s", At(FirstPurchase), FirstPurchase <= 30);
         var (gap, from, to) = LongestGap30;
-        yield return ("something new at least every 3 min through the first 30 min",
+        yield return ("something new (a row, a tap button, an achievement level) at least every 3 min through the first 30 min",
             $"longest wait {clock(gap)} ({clock(from)} → {clock(to)})", gap <= 180);
         yield return ("all eleven standard rows unlocked between 15 and 45 min", At(AllStandard), AllStandard is >= 15 * 60 and <= 45 * 60);
         yield return ("reset preview ≥ 1 level by 10 min", At(Preview1), Preview1 <= 10 * 60);

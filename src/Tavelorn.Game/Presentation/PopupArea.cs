@@ -8,7 +8,10 @@ namespace Tavelorn.Game.Presentation;
 /// rectangle over its whole rise, and never rises over the objects it is told to keep clear (the stakes of the chance
 /// games): one that would starts below them instead. In a burst of taps (taps less than <see cref="BurstGap"/> apart)
 /// each tap's popups take the next of the lanes side by side, and while many are up only the newest of each kind stay
-/// bright: every tap keeps its popup, and a burst still reads number by number.
+/// bright: every tap keeps its popup, and a burst still reads number by number. Where there are lanes, a tap's popups
+/// stand in a stack in its lane: its coins, its product under them, and its critical badge in a row under both, so
+/// nothing that rises ever crosses a badge; the badges take the rows in turn, so the newest badge and the
+/// one before it never stand on each other.
 /// </summary>
 public sealed class PopupArea : Component
 {
@@ -25,17 +28,26 @@ public sealed class PopupArea : Component
     public float laneSpacing;
 
     /// <summary>
-    /// How far below a coin popup its tap's critical badge starts, and twice that its product popup: the coins rise
-    /// away fast, so the badge that lingers stands where they no longer are.
+    /// Where there is a single lane: how far below a coin popup its tap's critical badge starts, and twice that its
+    /// product popup.
     /// </summary>
     public float badgeOffset = 34f;
 
-    private const int Remembered = 48;
+    /// <summary>
+    /// The heights of a tap's stack where there are lanes, top to bottom: the coin popup, the product popup, and each of
+    /// the rows the critical badges take in turn (the scene sets it from its popups).
+    /// </summary>
+    public PopupStack stack;
+
+    // More than a burst of 20 taps a second has up at once (a coin, a product and a badge a tap, the last two for 2.2 s):
+    // a popup that fell out of this list would no longer be dimmed and would show again over the newer ones.
+    private const int Remembered = 160;
     private readonly (SceneObject? Popup, long Tap, int Kind)[] shown = new (SceneObject?, long, int)[Remembered];
     private int newest = -1;
     private long tap = -1, tapFrame = -1;
     private double lastTapTime = double.NegativeInfinity;
     private int burst;
+    private int badges;
 
     /// <summary>How far a popup may start from the pointer, sideways and up or down.</summary>
     public static readonly Vector2 Spread = new(24f, 10f);
@@ -68,21 +80,39 @@ public sealed class PopupArea : Component
         int kind = KindOf(popup);
         NoteTap();
         Remember(popup, kind);
-        // The popups of one tap stand together: its coins, its critical badge under them, its product under that.
-        float offset = kind == CriticalKind ? badgeOffset : kind == ProductKind ? 2f * badgeOffset : 0f;
+        bool lanes = laneOrder.Length > 1;
         float lane = laneOrder[burst % laneOrder.Length] * laneSpacing;
         // In a burst the lanes keep the popups apart, so the random nudge would only blur them.
-        float nudge = burst > 0 && laneOrder.Length > 1 ? 0.25f : 1f;
+        float nudge = burst > 0 && lanes ? 0.25f : 1f;
         float x = origin.X + lane + nudge * Spread.X * (2f * Next() - 1f);
         float jitter = nudge * Spread.Y * (2f * Next() - 1f);
-        float top = origin.Y + home.Y + offset;
 
         float half = kind == CriticalKind ? BadgeHalfWidth : HalfWidth;
         x = Math.Clamp(x, bounds.X + half, Math.Max(bounds.X + half, bounds.Right - half));
-        // The spread comes after the lowest start, so popups pushed down from near the top edge still spread (downwards).
-        float lowest = bounds.Y + Margin + rise;
-        top = Math.Max(top, lowest) + jitter;
-        if (top < lowest) top = 2f * lowest - top;
+        float top;
+        if (lanes)
+        {
+            top = StackTop(origin.Y, bounds, wholeInside: burst > 0) + stack.Offset(kind == CoinKind ? 0 : kind == ProductKind ? 1 : 2, badges);
+            // Only the coins spread up and down: the product and the badge keep to their slots, which keep them clear
+            // of the badge rows and of each other.
+            if (kind == CriticalKind) badges++;
+            if (kind == CoinKind)
+            {
+                float lowest = bounds.Y + Margin + rise;
+                top += jitter;
+                if (top < lowest) top = 2f * lowest - top;
+            }
+        }
+        else
+        {
+            // The popups of one tap stand together: its coins, its critical badge under them, its product under that.
+            float offset = kind == CriticalKind ? badgeOffset : kind == ProductKind ? 2f * badgeOffset : 0f;
+            top = origin.Y + home.Y + offset;
+            // The spread comes after the lowest start, so popups pushed down from near the top edge still spread (downwards).
+            float lowest = bounds.Y + Margin + rise;
+            top = Math.Max(top, lowest) + jitter;
+            if (top < lowest) top = 2f * lowest - top;
+        }
         foreach (var o in keepClear)
         {
             if (!o.ActiveInHierarchy) continue;
@@ -120,6 +150,15 @@ public sealed class PopupArea : Component
             int keep = bright[entry.Kind];
             if (rank >= keep) entry.Popup.DrawAlpha *= Math.Max(0f, 1f - (rank - keep + 1) * 0.5f);
         }
+    }
+
+    // Where a tap's coin popup starts: by the pointer, low enough for its whole rise inside the area. In a burst the
+    // whole stack is kept inside too (the taps' stacks then stand level), so its badge rows never reach past the edge.
+    private float StackTop(float pointerY, RectF bounds, bool wholeInside)
+    {
+        float highest = bounds.Y + Margin + stack.CoinRise;
+        float top = Math.Max(pointerY + stack.CoinHome, highest);
+        return wholeInside ? Math.Max(highest, Math.Min(top, bounds.Bottom - Margin - stack.Height)) : top;
     }
 
     private const int CoinKind = 0, CriticalKind = 1, ProductKind = 2, KindCount = 3;

@@ -26,7 +26,7 @@ public static class FeedbackLayer
         feedback.productionShimmer = Shimmers(scene, game.production_upgrade_Progression_Array, Palette.Teal);
 
         var main = scene.FindWithTag("MainPanel") ?? scene.Root;
-        main.AddComponent(new PopupArea { laneOrder = TapBursts.Lanes, laneSpacing = TapBursts.LaneSpacing });
+        main.AddComponent(new PopupArea { laneOrder = TapBursts.Lanes, laneSpacing = TapBursts.LaneSpacing, stack = Popups.Stack });
         TapBursts.Build(scene, main, game);
         if (scene.FindByPath("GamesPopups") is { } games)
         {
