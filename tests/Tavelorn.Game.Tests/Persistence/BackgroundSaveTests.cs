@@ -69,6 +69,35 @@ public sealed class BackgroundSaveTests : IDisposable
         Assert.Equal(["m1", "m3", "b2"], told);
     }
 
+    // A save that sets no time of its own (an imported line) and replaces a waiting one writes that one's time, unless a
+    // save queued between the two sets the time anew; one queued between that sets none does not stand in the way.
+    [Fact]
+    public void A_replaced_save_hands_its_time_to_the_save_that_replaces_it_past_saves_that_set_none()
+    {
+        using var started = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var preferences = new Preferences(Path.Combine(f.DataDirectory, Preferences.FileName));
+        var writer = new SaveWriter(preferences)
+        {
+            BeforeWrite = _ =>
+            {
+                started.Set();
+                release.Wait();
+            },
+        };
+
+        writer.Enqueue(Job(f.MainPath, "m1", "1"));
+        Assert.True(started.Wait(TimeSpan.FromSeconds(30)), "the writer began m1");
+        writer.Enqueue(Job(f.BackupPath, "b1", "2"));
+        writer.Enqueue(Job(f.MainPath, "m2", null));
+        writer.Enqueue(Job(f.BackupPath, "b2", null)); // replaces b1; m2 between them sets no time
+        release.Set();
+        Assert.True(writer.WaitIdle(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal("b2", File.ReadAllText(f.BackupPath));
+        Assert.Equal("{\"OfflineTime\":\"2\"}", File.ReadAllText(Path.Combine(f.DataDirectory, Preferences.FileName)));
+    }
+
     private static SaveWriter.Job Job(string path, string text, string? time) =>
         new(path, Encoding.UTF8.GetBytes(text), new PlayerData(),
             time is null ? [] : [new KeyValuePair<string, string>(OfflineTime.PreferenceKey, time)]);
@@ -114,6 +143,32 @@ public sealed class BackgroundSaveTests : IDisposable
         g.Game.SaveOnClick(); // a press waits for its write, so what it tells is true
         Assert.True(g.Game.LastSaveSucceeded);
         Assert.Equal(g.Session.SaveSystem.json, IndependentDecoder.DecodeFile(main));
+    }
+
+    // A save that waits for its write (the save button, the closing save) is told by the save itself; the frames after
+    // it must not tell it again, or one press would count, and be marked, as two saves or two failures.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_that_waits_for_its_write_is_told_once(bool fails)
+    {
+        using var g = new TestGame();
+        g.Run(1);
+        string main = g.Session.SaveSystem.MainFilePath;
+        if (fails)
+        {
+            File.Delete(main);
+            Directory.CreateDirectory(main); // nothing can be renamed over a folder
+        }
+        int savedBefore = g.Log.Lines.Count(l => l == SaveSystem.SavedLine);
+
+        g.Game.SaveOnClick();
+        g.Run(3);
+
+        Assert.Equal(fails ? 0 : 1, g.Game.SavesWritten);
+        Assert.Equal(fails ? 1 : 0, g.Game.SavesFailed);
+        Assert.Equal(fails ? 0 : 1, g.Log.Lines.Count(l => l == SaveSystem.SavedLine) - savedBefore);
+        Assert.False(g.Session.SaveSystem.TryTakeFinished(out _));
     }
 
     [Fact]

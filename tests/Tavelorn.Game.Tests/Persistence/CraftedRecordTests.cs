@@ -89,6 +89,7 @@ public sealed class CraftedRecordTests : IDisposable
         { "autoClicker_Upgrade_speed", "\"Infinity\"" },
         { "productionEarnedOnClick_Upgrade", "\"-Infinity\"" },
         { "standard_unlocked", "null" },
+        { "production_unlocked", "null" },
         { "button_added", "null" },
         // Negative amounts no rule makes: the balance feeds a logarithm, and the NaN it gives spreads to every save.
         { "currency", """{"mantissa":-1.5,"exponent":7}""" },
@@ -113,7 +114,8 @@ public sealed class CraftedRecordTests : IDisposable
         // The player is told which value made the file unusable, and what is wrong with it.
         bool notFinite = value.StartsWith("{\"mantissa\"", StringComparison.Ordinal)
             && (value.Contains("NaN", StringComparison.Ordinal) || value.Contains("Infinity", StringComparison.Ordinal));
-        string why = notFinite ? " is not a finite number" : "";
+        bool negative = value.StartsWith("{\"mantissa\":-", StringComparison.Ordinal);
+        string why = notFinite ? " is not a finite number" : negative ? " is negative" : "";
         Assert.Contains($"could not be read (unusable record: {field.ToLowerInvariant()}{why}", f.Notices.Current);
     }
 

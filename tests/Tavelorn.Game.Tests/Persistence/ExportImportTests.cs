@@ -67,6 +67,37 @@ public sealed class ExportImportTests : IDisposable
         Records.AssertSame(played, next);
     }
 
+    // The import is the newest save: its file carries the next stamp, so the next start takes it over a newer-looking backup.
+    [Fact]
+    public void An_imported_line_is_stamped_as_the_save_made_last()
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup, stamped 5
+        using var other = new SaveFixture();
+        other.Saves.SavePlayer(Records.WithCoins(1));
+
+        Import(File.ReadAllText(other.MainPath).Trim());
+
+        Assert.True(SaveStamp.TryDecode(f.Preferences.GetString(SaveStamp.MainKey), out var stamp));
+        Assert.Equal(6, stamp.Sequence);
+        Assert.Equal(SaveStamp.FingerprintOf(File.ReadAllBytes(f.MainPath)), stamp.Fingerprint);
+    }
+
+    // The record is replaced only once its line is on the disk: an import that cannot be written changes nothing.
+    [Fact]
+    public void An_import_that_cannot_be_written_leaves_the_record_as_it_was()
+    {
+        using var other = new SaveFixture();
+        other.Saves.SavePlayer(Records.WithCoins(9));
+        Directory.CreateDirectory(f.MainPath); // nothing can be renamed over a folder
+        var record = game.data;
+
+        Import(File.ReadAllText(other.MainPath).Trim());
+
+        Assert.Same(record, game.data);
+        Assert.Null(f.Saves.LoadedFrom);
+        Assert.Contains(f.Log.Lines, l => l.StartsWith("Import Failed", StringComparison.Ordinal));
+    }
+
     private static string EncodeJson(string json) =>
         new SimpleAES().EncryptString(Convert.ToBase64String(Encoding.UTF8.GetBytes(json)), SaveSettings.DefaultPassPhrase);
 
@@ -131,6 +162,24 @@ public sealed class ExportImportTests : IDisposable
 
         Assert.Same(record, game.data);
         Assert.Equal(mainBefore, File.ReadAllBytes(f.MainPath));
+    }
+
+    // The edge itself: a pasted text of exactly 1 MiB is a save like any other, one character more is not.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData(" ", false)]
+    public void A_pasted_text_of_exactly_one_mebibyte_imports_and_one_character_more_is_refused(string extra, bool imports)
+    {
+        f.Saves.SavePlayer(Records.WithCoins(42));
+        byte[] mainBefore = File.ReadAllBytes(f.MainPath);
+        string line = LongSaveLine.Make(f.Saves, Records.WithCoins(77), SaveSystem.MaxLineLength);
+        var record = game.data;
+
+        Import(line + extra);
+
+        Assert.Equal(imports ? 77 : 0, game.data.currency.ToDouble());
+        Assert.Equal(imports, !ReferenceEquals(record, game.data));
+        Assert.Equal(imports ? Encoding.ASCII.GetBytes(line + "\n") : mainBefore, File.ReadAllBytes(f.MainPath));
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public sealed class NewestSaveTests
         { "fewer lifetime coins", new(0, StampMatch.None, 100, Earlier), new(0, StampMatch.None, 99, Later), false },
         { "one stamped, the other not: coins", new(4, StampMatch.Matches, 300, Later), new(0, StampMatch.None, 301, Earlier), true },
         { "both differ: coins", new(4, StampMatch.Differs, 300, Earlier), new(3, StampMatch.Differs, 200, Later), false },
+        { "both differ: more coins in the backup", new(4, StampMatch.Differs, 200, Later), new(3, StampMatch.Differs, 300, Earlier), true },
+        { "only the backup stamped: coins", new(0, StampMatch.None, 300, Later), new(5, StampMatch.Matches, 301, Earlier), true },
+        { "the main file differs, the backup not stamped: coins", new(9, StampMatch.Differs, 100, Later), new(0, StampMatch.None, 101, Earlier), true },
         { "equal coins: the later time", new(0, StampMatch.None, 100, Earlier), new(0, StampMatch.None, 100, Later), true },
         { "equal coins and times: the main file", new(0, StampMatch.None, 100, Earlier), new(0, StampMatch.None, 100, Earlier), false },
     };
@@ -40,7 +43,8 @@ public sealed class NewestSaveTests
     [InlineData("x 0123456789abcdef", false)]
     [InlineData("0123456789abcdef", false)]
     [InlineData("", false)]
-    public void A_stamp_reads_back_only_from_its_own_form(string text, bool reads)
+    [InlineData(null, false)]
+    public void A_stamp_reads_back_only_from_its_own_form(string? text, bool reads)
     {
         Assert.Equal(reads, SaveStamp.TryDecode(text, out var stamp));
         if (reads) Assert.Equal(text, stamp.Encode());

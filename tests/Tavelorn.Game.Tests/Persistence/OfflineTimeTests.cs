@@ -57,6 +57,7 @@ public sealed class OfflineTimeTests
     [InlineData("638400000000000000")] // the ticks of 2024 without the mark
     [InlineData("9223372036854775807")]
     [InlineData("-4611686018427387904")] // both top bits set: not the local mark
+    [InlineData("-4611686018427387905")] // the local mark, and every tick bit set: beyond the last representable tick
     public void A_text_that_is_not_a_save_time_does_not_decode(string? text)
     {
         Assert.False(OfflineTime.TryDecode(text, out _));

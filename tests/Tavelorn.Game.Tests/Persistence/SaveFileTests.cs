@@ -1,6 +1,7 @@
 using System.Text;
 using Tavelorn.Game.Core;
 using Tavelorn.Game.Persistence;
+using Tavelorn.Game.Platform;
 
 namespace Tavelorn.Game.Tests.Persistence;
 
@@ -99,6 +100,29 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(saves, loaded.currency.ToDouble());
         Assert.Equal(file == "the main save" ? f.MainPath : f.BackupPath, next.LoadedFrom);
+    }
+
+    // Lifetime coins only grow until a full reset, so they cannot tell which file is newer across one: what the game
+    // stamped decides. Saves 1 to 4 go to the main file and 5 (five coins) to the backup; then the main file gets a
+    // record of two coins, by a sixth save or by a save killed between its file and its stamp.
+    [Theory]
+    [InlineData("a sixth save after a full reset")]
+    [InlineData("a save killed after its file was written")]
+    public void The_save_made_last_loads_even_with_fewer_lifetime_coins_than_the_other(string how)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i));
+        if (how == "a sixth save after a full reset") f.Saves.SavePlayer(Records.WithCoins(2));
+        else
+        {
+            var line = new StringWriter();
+            f.Saves.ConvertStringToBase64(line, PlayerDataJson.Serialize(Records.WithCoins(2)));
+            File.WriteAllText(f.MainPath, line.ToString());
+        }
+
+        var loaded = LoadInNextRun(out var next);
+
+        Assert.Equal(2, loaded.currency.ToDouble());
+        Assert.Equal(f.MainPath, next.LoadedFrom);
     }
 
     public static TheoryData<string, Func<string, byte[]>> DamagedMainFiles => new()
@@ -217,6 +241,35 @@ public sealed class SaveFileTests : IDisposable
         f.Saves.SavePlayer(Records.WithCoins(8)); // the same file again
         Assert.Equal(8, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
         Assert.Equal(backup, File.ReadAllBytes(f.BackupPath));
+    }
+
+    // A record that went wrong in play is never written over the last good save, and the failure names what went wrong.
+    public static TheoryData<string, Action<PlayerData>, string> SpoiledInPlay => new()
+    {
+        { "coins out of shape", d => d.currency = BigNum.FromRaw(1e43, 0), "currency is not normalised" },
+        { "a mantissa of exactly 10", d => d.currency = BigNum.FromRaw(10, 0), "currency is not normalised" },
+        { "product below one", d => d.product = BigNum.FromRaw(0.5, 3), "product is not normalised" },
+        { "negative coins", d => d.currency = new BigNum(-1.5, 7), "currency is negative" },
+        { "lifetime coins not a number", d => d.totalCurrency = BigNum.FromRaw(double.NaN, 0), "totalCurrency is not a finite number" },
+        { "a reserved level out of shape", d => d.ach_lvl5 = BigNum.FromRaw(20, 0), "a reserved achievement level is out of shape" },
+        { "the other reserved level out of shape", d => d.ach_lvl6 = BigNum.FromRaw(0.25, 0), "a reserved achievement level is out of shape" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpoiledInPlay))]
+    public void A_record_spoiled_in_play_is_refused_and_the_failure_names_the_value(string what, Action<PlayerData> spoil, string reason)
+    {
+        f.Saves.SavePlayer(Records.WithCoins(3));
+        byte[] good = File.ReadAllBytes(f.MainPath);
+        var data = Records.WithCoins(4);
+        spoil(data);
+
+        var e = Assert.ThrowsAny<IOException>(() => f.Saves.SavePlayer(data, final: true));
+
+        Assert.True(e.Message.StartsWith("The save could not be written: the game's record went wrong (", StringComparison.Ordinal), e.Message);
+        Assert.True(e.Message.Contains($"({reason})", StringComparison.Ordinal), $"{what}: {e.Message}");
+        Assert.Equal(good, File.ReadAllBytes(f.MainPath));
+        Assert.Equal(1, f.Saves.backUpCount);
     }
 
     [Fact]

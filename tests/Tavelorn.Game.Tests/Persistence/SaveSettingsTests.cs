@@ -43,6 +43,18 @@ public sealed class SaveSettingsTests : IDisposable
         Assert.Equal(logged, log.Lines.Count > 0);
     }
 
+    // The player may keep the settings elsewhere and link them into the data folder; unlike a save, the link is followed.
+    [Fact]
+    public void A_settings_file_linked_from_elsewhere_is_read()
+    {
+        string elsewhere = Path.Combine(dir, "kept-elsewhere.json");
+        File.WriteAllText(elsewhere, """{"passPhrase":"filekey","iv":"fedcba9876543210"}""");
+        File.CreateSymbolicLink(Path.Combine(dir, SaveSettings.FileName), elsewhere);
+
+        Assert.Equal(new SaveSettings("filekey", "fedcba9876543210"), Load());
+        Assert.Empty(log.Lines);
+    }
+
     [Fact]
     public void Files_written_under_configured_settings_read_back_only_under_them()
     {

@@ -85,17 +85,106 @@ public sealed class UnreadableSaveTests : IDisposable
         Assert.Contains("the game goes on from the main save", f.Notices.Current);
     }
 
-    [Fact]
-    public void A_second_file_set_aside_in_the_same_second_gets_its_own_name()
+    // The game tries a hundred names a second: the first free one is taken, up to the hundredth.
+    [Theory]
+    [InlineData(1, "tavelornIdleGame.unreadable-20240101-000000-2.save")]
+    [InlineData(99, "tavelornIdleGame.unreadable-20240101-000000-100.save")]
+    public void A_file_set_aside_in_a_second_that_already_has_copies_takes_the_next_free_name(int taken, string keptAs)
     {
-        File.WriteAllText(Path.Combine(f.DataDirectory, KeptMain), "an earlier one");
+        SetAsideNames.Take(f.DataDirectory, "tavelornIdleGame", "unreadable", "20240101-000000", taken);
         File.WriteAllText(f.MainPath, "not a save\n");
 
         var data = new PlayerData();
         f.NextRun().LoadPlayer(ref data);
 
-        Assert.Equal("an earlier one", File.ReadAllText(Path.Combine(f.DataDirectory, KeptMain)));
-        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, "tavelornIdleGame.unreadable-20240101-000000-2.save")));
+        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, keptAs)));
+        // The earlier copies left after the pruning are as they were.
+        var earlier = Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save").Where(p => Path.GetFileName(p) != keptAs).ToList();
+        Assert.NotEmpty(earlier);
+        Assert.All(earlier, p => Assert.Equal(SetAsideNames.Taken, File.ReadAllText(p)));
+        Assert.False(File.Exists(f.MainPath) && new FileInfo(f.MainPath).Length > 0);
+        Assert.Contains($"It is kept as {keptAs} in {f.DataDirectory}", f.Notices.Current);
+    }
+
+    // Something that is no save file at the main file's name: the notice says what stands there, and it is moved aside whole.
+    [Theory]
+    [InlineData("folder", "a folder stands at its name")]
+    [InlineData("link to a good save", "a link stands at its name")]
+    [InlineData("named pipe", "not a regular file")]
+    public void Something_other_than_a_file_at_the_main_files_name_is_set_aside_and_the_notice_says_what(string obstacle, string reason)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        string elsewhere = Path.Combine(f.DataDirectory, "elsewhere.save");
+        File.Move(f.MainPath, elsewhere);
+        switch (obstacle)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(f.MainPath, "inside")); break;
+            case "link to a good save": File.CreateSymbolicLink(f.MainPath, elsewhere); break;
+            default: Tavelorn.Game.Tests.Platform.PlantedLockFileTests.MakeFifo(f.MainPath); break;
+        }
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(5, data.currency.ToDouble());
+        Assert.Contains($"could not be read ({reason}). It is kept as {KeptMain}", f.Notices.Current);
+        Assert.True(Path.Exists(Path.Combine(f.DataDirectory, KeptMain)));
+    }
+
+    // Copies of starts before pile up no further: the oldest go, the one just set aside stays, other kinds are left.
+    [Fact]
+    public void Setting_a_file_aside_keeps_only_the_newest_copies_of_its_kind()
+    {
+        for (int day = 1; day <= Tavelorn.Game.Platform.SetAsideCopies.Kept; day++)
+            File.WriteAllText(Path.Combine(f.DataDirectory, $"tavelornIdleGame.unreadable-202301{day:00}-000000.save"), "older");
+        string crashed = Path.Combine(f.DataDirectory, "tavelornIdleGame.crashed-20220101-000000.save");
+        File.WriteAllText(crashed, "another kind");
+        File.WriteAllText(f.MainPath, "not a save\n");
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(Tavelorn.Game.Platform.SetAsideCopies.Kept, Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save").Length);
+        Assert.False(File.Exists(Path.Combine(f.DataDirectory, "tavelornIdleGame.unreadable-20230101-000000.save")));
+        Assert.Equal("not a save\n", File.ReadAllText(Path.Combine(f.DataDirectory, KeptMain)));
+        Assert.True(File.Exists(crashed));
+    }
+
+    // Garbage that happens to decrypt with a valid padding under our key (as a file under another key can) is told as
+    // such, not as a file that was never a save.
+    [Fact]
+    public void A_line_that_decrypts_to_bytes_that_are_no_text_is_told_as_another_key_or_damage()
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        using var aes = System.Security.Cryptography.Aes.Create();
+        aes.Key = SaveKey.Derive(SaveSettings.DefaultPassPhrase);
+        byte[] cipher = aes.EncryptCbc(new byte[] { 0xFF, 0xFE, 0xC3, 0x28, 0x80 }, System.Text.Encoding.UTF8.GetBytes(SaveSettings.DefaultIv), System.Security.Cryptography.PaddingMode.PKCS7);
+        File.WriteAllText(f.MainPath, Convert.ToBase64String(cipher) + "\n");
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(5, data.currency.ToDouble());
+        Assert.Contains("could not be read (another pass phrase or initialisation vector, or damaged)", f.Notices.Current);
+    }
+
+    // The longest line read is 1 MiB with its line end ("\n" or "\r\n"); a byte more and the file is no save.
+    [Theory]
+    [InlineData("\n", true)]
+    [InlineData("\r\n", true)]
+    [InlineData("\r\n\n", false)]
+    public void A_main_file_of_a_one_mebibyte_line_and_its_line_end_loads_and_a_byte_more_is_set_aside(string end, bool loads)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        File.WriteAllText(f.MainPath, LongSaveLine.Make(f.Saves, Records.WithCoins(77), SaveSystem.MaxLineLength) + end);
+
+        var data = new PlayerData();
+        f.NextRun().LoadPlayer(ref data);
+
+        Assert.Equal(loads ? 77 : 5, data.currency.ToDouble());
+        Assert.Equal(!loads, File.Exists(Path.Combine(f.DataDirectory, KeptMain)));
+        if (!loads) Assert.Contains("could not be read (far larger than any save)", f.Notices.Current);
+        else Assert.Equal(0, f.Notices.Count);
     }
 
     [Fact]
@@ -219,10 +308,34 @@ public sealed class UnreadableSaveTests : IDisposable
         File.Delete(first);
         next.SavePlayer(Records.WithCoins(10), final: true);
         Assert.Equal(10, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        Assert.Equal("not a save\n", File.ReadAllText(first)); // under the name freed, as at the start
         // Set aside once: the saves after it write over their own file as usual, and set none of them aside.
         next.SavePlayer(Records.WithCoins(11), final: true);
         Assert.Equal(11, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
         Assert.Single(f.Log.Lines, l => l.StartsWith("Save tavelornIdleGame.save set aside as ", StringComparison.Ordinal));
+    }
+
+    // The player took the file kept in place away (or emptied it): there is nothing left to keep, so saves write as usual.
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("emptied")]
+    public void An_unreadable_save_kept_in_place_that_the_player_removes_is_written_as_usual(string how)
+    {
+        for (int i = 1; i <= 5; i++) f.Saves.SavePlayer(Records.WithCoins(i)); // the fifth is the backup
+        File.WriteAllText(f.MainPath, "not a save\n");
+        SetAsideNames.TakeAll(f.DataDirectory, "tavelornIdleGame", "unreadable", "20240101-000000");
+        var next = f.NextRun();
+        var data = new PlayerData();
+        next.LoadPlayer(ref data);
+        Assert.ThrowsAny<IOException>(() => next.SavePlayer(Records.WithCoins(9), final: true));
+
+        if (how == "removed") File.Delete(f.MainPath);
+        else File.WriteAllBytes(f.MainPath, []);
+        next.SavePlayer(Records.WithCoins(10), final: true);
+        next.SavePlayer(Records.WithCoins(11), final: true);
+
+        Assert.Equal(11, PlayerDataJson.Deserialize(IndependentDecoder.DecodeFile(f.MainPath)).currency.ToDouble());
+        Assert.All(Directory.GetFiles(f.DataDirectory, "tavelornIdleGame.unreadable-*.save"), p => Assert.Equal(SetAsideNames.Taken, File.ReadAllText(p)));
     }
 
     private byte[] Encoded(double coins) => EncodedJson(PlayerDataJson.Serialize(Records.WithCoins(coins)));

@@ -27,6 +27,7 @@ public sealed class ProgressFileTests : IDisposable
         {
             Assert.Empty(TakeEarlier(first));
             foreach (var s in written) first.Append(s);
+            Assert.True(first.Flush(TimeSpan.FromSeconds(30))); // a busy test run may keep the writer waiting
         }
         using var second = new ProgressFile(PathOf);
         Assert.Equal(written, TakeEarlier(second));
@@ -67,6 +68,7 @@ public sealed class ProgressFileTests : IDisposable
         {
             Assert.Equal(lines, TakeEarlier(file).Length); // read before the writer's first tidying
             file.Append(new ProgressSample(lines * 10, 2, 2));
+            Assert.True(file.Flush(TimeSpan.FromSeconds(30)));
         }
         // Trimmed to the newest at the start, then one more appended.
         var kept = ProgressFile.Read(PathOf);
@@ -87,6 +89,7 @@ public sealed class ProgressFileTests : IDisposable
         {
             Assert.Empty(TakeEarlier(file));
             file.Append(new ProgressSample(20, 1, 1));
+            Assert.True(file.Flush(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal("{\"event\":\"progress\",\"parameters\":{\"t\":10,\"cps\":1,\"coins\":2}}\n", File.ReadAllText(elsewhere));
     }

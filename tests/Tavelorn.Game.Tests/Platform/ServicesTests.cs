@@ -53,6 +53,7 @@ public sealed class ServicesTests : IDisposable
             for (int i = 0; i < 1005; i++)
                 Assert.Equal(AnalyticsResult.Ok, analytics.CustomEvent("e", new Dictionary<string, object> { ["i"] = i, ["big"] = new BigNum(1.5, 400) }));
             Assert.Equal(AnalyticsResult.InvalidData, analytics.CustomEvent(" ", new Dictionary<string, object>()));
+            Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
         }
         // A later start trims the file to the newest thousand.
         using (var again = new JsonLinesAnalytics(path)) Assert.True(again.Flush(TimeSpan.FromSeconds(10)));

@@ -25,7 +25,7 @@ public sealed class StatisticsLineTests : IDisposable
             sent["count"] = 4;
             sent["later"] = true;
             tag.Text = "changed";
-            // The writer runs on the thread pool: under load it may need longer than the two seconds a closing waits.
+            // The writer runs on the thread pool, which a full test run keeps busy for longer than a closing game waits.
             Assert.True(analytics.Flush(TimeSpan.FromSeconds(30)));
         }
         Assert.Equal(["{\"event\":\"e\",\"parameters\":{\"count\":3,\"name\":\"dice\",\"tag\":\"first\"}}"], File.ReadAllLines(FilePath));
