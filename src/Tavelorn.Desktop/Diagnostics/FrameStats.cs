@@ -14,24 +14,26 @@ internal sealed class FrameStats(DebugLog log)
 
     private double since = double.NaN;
     private long bytesAtStart;
-    private int drawn, skipped;
+    private int drawn, skipped, pressedAtStart;
 
-    public void Count(bool wasDrawn, double now)
+    /// <summary>Counts a frame; <paramref name="startedByPress"/> is the count of frames a press started early so far.</summary>
+    public void Count(bool wasDrawn, double now, int startedByPress)
     {
         if (!log.Enabled) return;
-        if (double.IsNaN(since)) Restart(now);
+        if (double.IsNaN(since)) Restart(now, startedByPress);
         if (wasDrawn) drawn++;
         else skipped++;
         if (now - since < Period) return;
         int frames = drawn + skipped;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
         log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"Window frames: {frames} in {now - since:F3} s, {drawn} drawn, {skipped} skipped, {(double)bytes / frames:F0} B allocated a frame; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
-        Restart(now);
+            $"Window frames: {frames} in {now - since:F3} s, {drawn} drawn, {skipped} skipped, {startedByPress - pressedAtStart} started early by a press, {(double)bytes / frames:F0} B allocated a frame; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB"));
+        Restart(now, startedByPress);
     }
 
-    private void Restart(double now)
+    private void Restart(double now, int startedByPress)
     {
+        pressedAtStart = startedByPress;
         since = now;
         drawn = skipped = 0;
         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();

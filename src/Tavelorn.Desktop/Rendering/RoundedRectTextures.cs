@@ -10,6 +10,21 @@ internal sealed class RoundedRectTextures : IDisposable
     private const int MaxRadius = 160;
 
     private readonly Dictionary<(int Radius, int HalfPixels), Texture2D> textures = [];
+    private bool drawsShapes;
+
+    /// <summary>
+    /// Makes Raylib draw its plain shapes (rectangles, their outlines, lines) from a white texel in the middle of a
+    /// filled patch instead of its own white texture: the same white, in the patches' drawing state. Under a software
+    /// renderer every texture format and sampling met for the first time is a state compiled then (a few tens of
+    /// milliseconds each, with an empty shader cache on a player's first start), and the first frame meets both.
+    /// </summary>
+    public void DrawShapesFromPatches()
+    {
+        var texture = Get(RoundedCorners.ShapesRadius, 0);
+        int middle = RoundedCorners.PatchSize(RoundedCorners.ShapesRadius) / 2;
+        SetShapesTexture(texture, new Rectangle(middle, middle, 1, 1));
+        drawsShapes = true;
+    }
 
     /// <summary>Fills <paramref name="rect"/> with corners of <paramref name="radius"/> pixels.</summary>
     public void Fill(Rectangle rect, float radius, Color tint) => Draw(rect, radius, 0, tint);
@@ -51,6 +66,8 @@ internal sealed class RoundedRectTextures : IDisposable
 
     public void Dispose()
     {
+        if (drawsShapes) SetShapesTexture(default, default); // Raylib's own white texture again
+        drawsShapes = false;
         foreach (var t in textures.Values) UnloadTexture(t);
         textures.Clear();
     }

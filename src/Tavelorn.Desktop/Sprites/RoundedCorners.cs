@@ -7,6 +7,12 @@ namespace Tavelorn.Desktop;
 /// </summary>
 public static class RoundedCorners
 {
+    /// <summary>
+    /// Radius of the filled patch whose middle texel the plain shapes are drawn from under a software renderer: the
+    /// texel and its neighbours all round are opaque white, so a filtered sample of it is exactly white.
+    /// </summary>
+    public const int ShapesRadius = 8;
+
     /// <summary>Side of the patch for a corner radius of <paramref name="radius"/> pixels: the corners, an edge pixel each, and a centre pixel.</summary>
     public static int PatchSize(int radius) => 2 * radius + 3;
 

@@ -36,9 +36,18 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
         public Image Atlas { get; } = atlas;
     }
 
-    public FontCache(string? path)
+    private readonly bool likePatches;
+
+    /// <summary>
+    /// The font of the file at <paramref name="path"/> (null: Raylib's own). <paramref name="likePatches"/>: the atlases
+    /// are white RGBA pixels with the glyphs in their alpha, filtered and clamped as the rounded corners' patches are,
+    /// so text is drawn in the patches' drawing state (under a software renderer each state met for the first time is
+    /// compiled then); they look the same as the grey-and-alpha atlases Raylib makes.
+    /// </summary>
+    public FontCache(string? path, bool likePatches = false)
     {
         this.path = path;
+        this.likePatches = likePatches;
         if (path is null) Console.Error.WriteLine("tavelorn: no TrueType font found (set TAVELORN_FONT to a .ttf file); using Raylib's built-in font.");
     }
 
@@ -52,10 +61,11 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
             if (entry.LastUsed != frame) fonts[size] = (entry.Font, frame);
             return entry.Font;
         }
-        var font = TakeRasterised(size) ?? LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var font = TakeRasterised(size) ?? (likePatches ? RasteriseNow(path, size) : null) ?? LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (!IsFontValid(font)) return GetFontDefault();
         // Bilinear filtering only matters when an animation scales text; at its own size each glyph maps 1:1.
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (likePatches) SetTextureWrap(font.Texture, TextureWrap.Clamp); // the glyphs' padding keeps the edge out of reach anyway
         fonts[size] = (font, frame);
         return font;
     }
@@ -68,6 +78,7 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
     public void Rasterise(IReadOnlyCollection<float> designSizes, float scale)
     {
         if (path is null || rasterising is not null) return;
+        bool white = likePatches;
         var distinct = new HashSet<int>();
         foreach (float design in designSizes) distinct.Add(Math.Clamp(TextLayout.PixelSize(design, scale), MinSize, MaxSize));
         var sizes = new int[distinct.Count];
@@ -80,13 +91,14 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; } // loaded at first use, as it would be
             Parallel.ForEach(sizes, size =>
             {
-                if (RasteriseSize(data, size) is { } r && !rasterised.TryAdd(size, r)) Free(r);
+                if (RasteriseSize(data, size, white) is { } r && !rasterised.TryAdd(size, r)) Free(r);
             });
         });
     }
 
-    // LoadFontFromMemory without its texture: the glyphs, the packed atlas, and each glyph's image cut from the atlas.
-    private static Rasterised? RasteriseSize(byte[] data, int size)
+    // LoadFontFromMemory without its texture: the glyphs, the packed atlas, and each glyph's image cut from the atlas;
+    // the atlas turned into white RGBA pixels when `white`.
+    private static Rasterised? RasteriseSize(byte[] data, int size, bool white)
     {
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
@@ -102,7 +114,25 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
             UnloadImage(glyphs[i].Image);
             glyphs[i].Image = ImageFromImage(atlas, recs[i]);
         }
+        if (white)
+        {
+            ImageFormat(&atlas, PixelFormat.UncompressedR8G8B8A8); // its grey is 255 throughout, the glyphs in the alpha
+            // Raylib packs the atlas into a square of a power of two, and the patches are odd: the renderer's state
+            // tells the one from the other, so the atlas gets a clear column and row more (beyond every glyph).
+            ImageResizeCanvas(&atlas, atlas.Width | 1, atlas.Height | 1, 0, 0, new Color(255, 255, 255, 0));
+        }
         return new Rasterised(glyphs, recs, atlas);
+    }
+
+    // A size the window's thread needs that was not rasterised ahead (the window changed size), made the same way;
+    // null where the file cannot be read now (Raylib's loader then says so, and the default font is used).
+    private Font? RasteriseNow(string file, int size)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (RasteriseSize(data, size, white: true) is not { } r) return null;
+        return ToFont(size, r);
     }
 
     // The font of a size rasterised ahead, its texture made now; null when that size was not rasterised ahead.
@@ -110,7 +140,12 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
     {
         if (rasterising is null) return null;
         rasterising.GetAwaiter().GetResult(); // done long before the first frame; a failure there is thrown here
-        if (!rasterised.TryRemove(size, out var r)) return null;
+        return rasterised.TryRemove(size, out var r) ? ToFont(size, r) : null;
+    }
+
+    // The font of a rasterised size, its atlas made a texture (the image is let go of).
+    private static Font ToFont(int size, Rasterised r)
+    {
         var font = new Font
         {
             BaseSize = size,

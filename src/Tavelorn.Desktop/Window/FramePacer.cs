@@ -42,6 +42,15 @@ internal sealed partial class FramePacer
 
     private DateTime frameWall;
 
+    /// <summary>
+    /// Where set, a press that reaches the window during the wait starts the frame at once (<see cref="PressWake"/>);
+    /// the deadlines after it stay as they were.
+    /// </summary>
+    public PressWake? Wake { get; set; }
+
+    /// <summary>Frames started before their deadline by a press, since the window opened.</summary>
+    public int StartedByPress { get; private set; }
+
     /// <summary>Waits for the next frame's deadline (<see cref="FrameDeadlines"/>); the first call returns at once.</summary>
     public void WaitForFrame() => WaitUntil(deadlines.Next(Now, 1.0 / Math.Max(1, Fps)));
 
@@ -49,8 +58,13 @@ internal sealed partial class FramePacer
     {
         for (double remaining = deadline - Now; remaining > 0; remaining = deadline - Now)
         {
-            if (remaining > SpinSeconds) Sleep(remaining - SpinSeconds);
-            else Thread.SpinWait(20);
+            if (remaining <= SpinSeconds) Thread.SpinWait(20);
+            else if (Wake is null) Sleep(remaining - SpinSeconds);
+            else if (Wake.Wait(remaining - SpinSeconds))
+            {
+                StartedByPress++;
+                return;
+            }
         }
     }
 

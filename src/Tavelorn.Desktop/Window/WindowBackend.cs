@@ -73,6 +73,9 @@ internal sealed class WindowBackend : IHostBackend
         Screenshot = path => pendingShot = path;
         forward = new ForwardRequest(session.Scene.Services.DataDirectory);
         forward.Take(); // one left from before this game started is not for it
+        pacer.Wake = PressWake.TryOpen();
+        session.Scene.Services.Log.Write(pacer.Wake is null ? "Frames wait their deadline out (no X connection to watch for presses)."
+            : "A press starts its frame at once (the X connection is watched during the wait).");
     }
 
     public bool CloseRequested => quitWhileLoading || WindowShouldClose();
@@ -150,7 +153,7 @@ internal sealed class WindowBackend : IHostBackend
             repaint = false;
             lastDrawn = pacer.Now;
         }
-        stats.Count(draw, pacer.Now);
+        stats.Count(draw, pacer.Now, pacer.StartedByPress);
         pendingShot = null;
         if (frame == 0)
         {

@@ -90,15 +90,18 @@ internal static class WindowHost
             var layout = new WindowLayout(SceneKit.Small);
             PrepareWindow(services.Preferences, layout, icon);
             StartMarks.Mark("prepare window");
-            fonts = new FontCache(fontPath.Result);
+            var profile = RendererProfile.Probe();
+            // Under a software renderer text and plain shapes are drawn in the rounded corners' drawing state, so a
+            // first frame meets as few states as it can (each is compiled at its first use there).
+            fonts = new FontCache(fontPath.Result, likePatches: profile.Software);
             // The window's size is known now, and with it the pixel sizes of the scene's text: they are rasterised
             // on the thread pool while the sprites and the canvas are made here.
             fonts.Rasterise(textSizes, layout.Follow(session.Scene).Scale);
             StartMarks.Mark("fonts");
-            var profile = RendererProfile.Probe();
             sprites = new SpriteAtlas(services.Log, painting, profile);
             StartMarks.Mark("sprites");
             corners = new RoundedRectTextures();
+            if (profile.Software) corners.DrawShapesFromPatches();
             presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, new PlainRims(settings.Rims)), Bars);
             services.Log.Write(profile.Describe(presenter.Name));
             StartMarks.Mark("corners+presenter");

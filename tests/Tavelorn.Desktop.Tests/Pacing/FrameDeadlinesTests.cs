@@ -9,7 +9,9 @@ public sealed class FrameDeadlinesTests
     private const double Period = 1.0 / 60;
 
     /// <summary>The start time of each frame when every wait wakes <paramref name="late"/> seconds after its deadline.</summary>
-    private static List<double> Play(int frames, Func<int, double> work, Func<int, double> late, Func<int, double>? period = null)
+    /// <remarks><paramref name="press"/>: where given, a press cuts frame i's wait short by that many seconds (0: none).</remarks>
+    private static List<double> Play(int frames, Func<int, double> work, Func<int, double> late, Func<int, double>? period = null,
+        Func<int, double>? press = null)
     {
         var deadlines = new FrameDeadlines();
         var starts = new List<double>(frames);
@@ -17,7 +19,7 @@ public sealed class FrameDeadlinesTests
         for (int i = 0; i < frames; i++)
         {
             double deadline = deadlines.Next(now, period?.Invoke(i) ?? Period);
-            if (deadline > now) now = deadline + late(i);
+            if (deadline > now) now = press?.Invoke(i) is > 0 and var early ? Math.Max(now, deadline - early) : deadline + late(i);
             starts.Add(now);
             now += work(i);
         }
@@ -36,6 +38,18 @@ public sealed class FrameDeadlinesTests
         // 3600 frames in 60 s, give or take one late wake-up: a pacer restarting from each wake-up would be
         // 3600 × the mean lateness behind (seconds at 1.5 ms).
         Assert.InRange(seconds, 60 - 1e-9, 60 + late + 1e-9);
+    }
+
+    [Fact]
+    public void Frames_started_early_by_presses_leave_the_rate_and_the_later_deadlines_as_they_were()
+    {
+        // Every third frame's wait is cut short by a press at any point of it (18 taps a second, a press and a
+        // release each): the frame it starts is that deadline's, so the frames after keep their places.
+        var random = new Random(1);
+        var starts = Play(3601, _ => 0.003, _ => 0, press: i => i % 3 == 1 ? 0.0001 + random.NextDouble() * (Period - 0.003) : 0);
+        Assert.Equal(60, starts[^1] - starts[0], 9);
+        for (int i = 3; i < 3601; i += 3) Assert.Equal(starts[0] + i * Period, starts[i], 9);
+        for (int i = 1; i < 3601; i += 3) Assert.InRange(starts[i], starts[i - 1] + 0.003, starts[0] + i * Period);
     }
 
     [Fact]

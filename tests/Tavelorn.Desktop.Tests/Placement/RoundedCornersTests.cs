@@ -28,6 +28,17 @@ public class RoundedCornersTests
     }
 
     [Fact]
+    public void The_texel_plain_shapes_are_drawn_from_and_all_its_neighbours_are_opaque_white()
+    {
+        // A shape is drawn from one texel, filtered: any texel around it that is not white would tint every rectangle.
+        int size = RoundedCorners.PatchSize(RoundedCorners.ShapesRadius), middle = size / 2;
+        var rgba = RoundedCorners.Paint(RoundedCorners.ShapesRadius);
+        for (int y = middle - 1; y <= middle + 1; y++)
+        for (int x = middle - 1; x <= middle + 1; x++)
+            Assert.Equal([255, 255, 255, 255], rgba.AsSpan((y * size + x) * 4, 4).ToArray());
+    }
+
+    [Fact]
     public void An_outline_patch_is_a_ring_of_the_asked_thickness()
     {
         const int radius = 12;

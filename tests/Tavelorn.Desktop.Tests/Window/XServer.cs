@@ -46,7 +46,9 @@ public class XServer : IDisposable
                 RedirectStandardError = true,
             };
             string screens = Directory.CreateTempSubdirectory("tavelorn-xvfb-").FullName;
-            foreach (var a in (string[])[$":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-fbdir", screens]) start.ArgumentList.Add(a);
+            // -noreset: by itself the server starts over each time its last client leaves (the check below that it
+            // accepts, a test's xdotool, a game that closed), and turns connections away while it does.
+            foreach (var a in (string[])[$":{n}", "-screen", "0", screen, "-nolisten", "tcp", "-noreset", "-fbdir", screens]) start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             process.OutputDataReceived += (_, _) => { };
             process.ErrorDataReceived += (_, _) => { };

@@ -26,7 +26,8 @@ namespace Tavelorn.Desktop;
 /// <para>
 /// A new window size or letterbox, and any frame the window asks for whole (after a move, a restore, a return to the
 /// front), draws everything and swaps; after a change of size the frames are swapped whole until the back buffer has
-/// the new size too (<see cref="SizeSettling"/>), so no frame lands in a buffer of the old size. The checking
+/// the new size too (<see cref="SizeSettling"/>), so no frame lands in a buffer of the old size. The very first frame
+/// (where parts are copied) is drawn straight into the window, the texture made by the second. The checking
 /// presenter (<see cref="CheckingPresenter"/>) compares every frame this one draws in part with a full redraw.
 /// </para>
 /// </remarks>
@@ -76,14 +77,19 @@ internal sealed class KeptFramePresenter(UiRenderer renderer, Color background, 
         var port = view.Port;
         bool settlingSize = settling.Drawn(port); // every frame is drawn whole and swapped until a new size settles
         bool full = settlingSize || whole || !drawnOnce || port != lastPort;
+        Note(view);
+        var window = new PixelRect(0, 0, port.Width, port.Height);
+        if (!drawnOnce && subBuffer is not null)
+        {
+            FirstIntoWindow(view, window);
+            return false;
+        }
         if (target.Id == 0 || target.Texture.Width != port.Width || target.Texture.Height != port.Height)
         {
             Resize(ref target, port);
             full = true;
         }
 
-        Note(view);
-        var window = new PixelRect(0, 0, port.Width, port.Height);
         // Where the back buffer keeps the last frame (it is never swapped), the changed parts are drawn straight into
         // it: drawing them into the texture and copying them over cost the rasteriser a second pass and a second
         // wake-up of its threads each frame. The texture then holds the frame of the last swap, which is all it is
@@ -138,6 +144,28 @@ internal sealed class KeptFramePresenter(UiRenderer renderer, Color background, 
         }
         KeptInTexture = !direct;
         return !full;
+    }
+
+    // The very first frame, drawn straight into the window and swapped, as the direct presenter draws: it then needs
+    // the drawing states of the window's own pixel format only, which the frames drawn in part use too, and neither
+    // the texture's nor the copy's. A player's first start compiles each state the first frame meets (llvmpipe, an
+    // empty shader cache), so that frame came up later by those compilations. The texture is made by the next frame,
+    // which is drawn whole into it: it takes in the window's size, and the size settles over two swaps anyway.
+    private void FirstIntoWindow(FrameView view, PixelRect window)
+    {
+        DrawTarget.Window(window.Width, window.Height);
+        ClearBackground(background);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        renderer.Draw(view, window, intoWindow: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        (last, next) = (next, last);
+        lastCount = nextCount;
+        lastPort = view.Port;
+        drawnOnce = true;
+        swapNext = true;
+        KeptInTexture = false;
     }
 
     // Clears each changed area and draws again every entry that reaches into it, cut to it.
