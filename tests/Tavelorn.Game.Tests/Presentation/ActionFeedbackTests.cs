@@ -136,6 +136,32 @@ public class ActionFeedbackTests
         Assert.False(g.Scene.FindByPath("MainPanel/AchievementToast")!.ActiveInHierarchy);
     }
 
+    // What an import puts in place is taken as it stands: its locked rows stay locked in what the feedback remembers,
+    // so one that the player's next coins unlock shimmers as any unlock does.
+    [Theory]
+    [InlineData(0)] // the very frame after the import
+    [InlineData(3)]
+    public void A_row_unlocked_in_play_after_an_import_shimmers_with_the_unlock_cue(int framesBetween)
+    {
+        var (g, output) = Start();
+        using var _ = g;
+        var saves = g.Session.SaveSystem;
+        var line = new StringWriter();
+        saves.ConvertStringToBase64(line, Tavelorn.Game.Core.PlayerDataJson.Serialize(new Tavelorn.Game.Core.PlayerData()));
+        saves.importValue.Text = line.ToString().Trim();
+        saves.ImportPlayer2(g.Game);
+        g.Run(1 + framesBetween);
+        Assert.False(g.Data.standard_unlocked[0]);
+
+        g.Data.currency = g.Game.standard_upgrade_Progression_Array[0].coinsNeededToUnlock;
+        g.Run(3);
+
+        Assert.True(g.Data.standard_unlocked[0]);
+        Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
+        var band = g.Game.standard_upgrade_Progression_Array[0].Owner.Children.Single(c => c.Name == "UnlockShimmer");
+        Assert.True(band.ActiveSelf, "the row should shimmer as it unlocks");
+    }
+
     [Fact]
     public void A_press_the_balance_does_not_cover_plays_nothing()
     {
