@@ -18,16 +18,18 @@ public static class ProductionResetText
     {
         var gained = BigNum.Floor(toGet);
         if (!(gained > BigNum.Zero)) return "+0 levels for now: production boost stays " + Boost(boostNow);
-        return "+" + Whole(gained) + (gained == BigNum.One ? " level" : " levels") + ": production boost "
+        return "+" + Levels(gained) + ": production boost "
             + (boostAfter < boostNow ? "falls " : "") + Boost(boostNow) + " → " + Boost(boostAfter);
     }
 
     /// <summary>The card after a reset that raised the level by <paramref name="gained"/>, with the boost before and after.</summary>
     public static string Summary(BigNum gained, BigNum boostBefore, BigNum boostAfter) =>
-        "Production reset: +" + Whole(gained) + " levels\nProduction boost " + Boost(boostBefore) + " → " + Boost(boostAfter);
+        "Production reset: +" + Levels(gained) + "\nProduction boost " + Boost(boostBefore) + " → " + Boost(boostAfter);
 
     /// <summary>A boost as the information panel writes it, in the fixed form with three decimals: "×1.970".</summary>
     public static string Boost(BigNum boost) => "×" + boost.ToString("F3");
+
+    private static string Levels(BigNum gained) => Whole(gained) + (BigNum.Floor(gained) == BigNum.One ? " level" : " levels");
 
     private static string Whole(BigNum n) => BigNum.Floor(n).ToDouble().ToString("#,0", CultureInfo.InvariantCulture);
 }

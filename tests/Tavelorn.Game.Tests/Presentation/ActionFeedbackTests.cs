@@ -303,7 +303,7 @@ public class ActionFeedbackTests
         g.Game.BuyUpgradeTypes();
         g.Run(1);
         Assert.Equal(new BigNum(3), g.Data.production_level);
-        Assert.StartsWith("Production reset: +1 levels\n", g.Scene.FindByPath("MainPanel/ResetSummary")!.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.StartsWith("Production reset: +1 level\n", g.Scene.FindByPath("MainPanel/ResetSummary")!.GetComponentInChildren<TextLabel>()!.Text);
     }
 
     [Fact]
@@ -563,6 +563,7 @@ public class ProductionResetTextTests
         Assert.Equal(text, ProductionResetText.Preview(new BigNum(toGet), new BigNum(now), new BigNum(after)));
 
     [Theory]
+    [InlineData(1.0, 1.0, 1.05, "Production reset: +1 level\nProduction boost ×1.000 → ×1.050")]
     [InlineData(2.0, 1.0, 1.1, "Production reset: +2 levels\nProduction boost ×1.000 → ×1.100")]
     [InlineData(3.0, 1.1, 1.25, "Production reset: +3 levels\nProduction boost ×1.100 → ×1.250")]
     [InlineData(1000.0, 2.0, 52.0, "Production reset: +1,000 levels\nProduction boost ×2.000 → ×52.000")]
