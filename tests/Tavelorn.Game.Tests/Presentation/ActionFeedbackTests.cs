@@ -153,13 +153,19 @@ public class ActionFeedbackTests
         g.Run(1 + framesBetween);
         Assert.False(g.Data.standard_unlocked[0]);
 
+        UnlockFirstRow(g, output);
+    }
+
+    // Brings the first coin row to its threshold: it unlocks with the cue once and its shimmer starts.
+    private static SceneObject UnlockFirstRow(TestGame g, RecordingSoundOut output)
+    {
         g.Data.currency = g.Game.standard_upgrade_Progression_Array[0].coinsNeededToUnlock;
         g.Run(3);
-
         Assert.True(g.Data.standard_unlocked[0]);
         Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
         var band = g.Game.standard_upgrade_Progression_Array[0].Owner.Children.Single(c => c.Name == "UnlockShimmer");
         Assert.True(band.ActiveSelf, "the row should shimmer as it unlocks");
+        return band;
     }
 
     [Fact]
@@ -177,12 +183,7 @@ public class ActionFeedbackTests
     {
         var (g, output) = Start();
         using var _ = g;
-        g.Data.currency = g.Game.standard_upgrade_Progression_Array[0].coinsNeededToUnlock;
-        g.Run(3);
-        Assert.True(g.Data.standard_unlocked[0]);
-        Assert.Single(output.Cues, c => c == SoundCue.RowUnlock);
-        var band = g.Game.standard_upgrade_Progression_Array[0].Owner.Children.Single(c => c.Name == "UnlockShimmer");
-        Assert.True(band.ActiveSelf, "the row should shimmer as it unlocks");
+        var band = UnlockFirstRow(g, output);
         // It crosses from the row's left edge to its right in 0.8 s, brightest halfway.
         float rowWidth = g.Game.standard_upgrade_Progression_Array[0].Owner.Rect.Width;
         var xs = new List<float>();
