@@ -26,6 +26,10 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
     private readonly List<int> evict = [];
     private long frame;
     private Task? rasterising;
+
+    // The font file's bytes where text is drawn like the patches: each new size is rasterised from them (set by the
+    // rasterising task, which the window's thread has waited for before it reads this).
+    private byte[]? fontData;
     private readonly ConcurrentDictionary<int, Rasterised> rasterised = new();
 
     /// <summary>A size rasterised on the CPU ahead of its first use, the texture still to be made (the window's thread's part).</summary>
@@ -89,6 +93,7 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
             byte[] data;
             try { data = File.ReadAllBytes(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; } // loaded at first use, as it would be
+            if (white) fontData = data; // kept for the sizes a later window size needs, rasterised on the window's thread
             Parallel.ForEach(sizes, size =>
             {
                 if (RasteriseSize(data, size, white) is { } r && !rasterised.TryAdd(size, r)) Free(r);
@@ -128,9 +133,12 @@ internal sealed unsafe class FontCache : ITextMeasure, IDisposable
     // null where the file cannot be read now (Raylib's loader then says so, and the default font is used).
     private Font? RasteriseNow(string file, int size)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        byte[]? data = fontData;
+        if (data is null)
+        {
+            try { data = fontData = File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        }
         if (RasteriseSize(data, size, white: true) is not { } r) return null;
         return ToFont(size, r);
     }
