@@ -31,5 +31,8 @@ internal static class FirstStart
         Console.WriteLine($"| game, first start | {Program.Median(game):F0} ({game.Min():F0}–{game.Max():F0}) | {Program.Median(pairs):F2}× ({pairs.Min():F2}–{pairs.Max():F2}) |");
     }
 
-    private static string Fresh(Program.Paths paths, string name) => Path.Combine(paths.Work, "first-start", name);
+    // A new, empty folder, as a player's first start finds its cache folder (~/.cache) with no shader cache in it yet.
+    // Mesa makes only the last folder of its cache's path: given a folder whose parent is missing, it keeps no cache
+    // at all, which is not a first start but every start compiling everything.
+    private static string Fresh(Program.Paths paths, string name) => Directory.CreateDirectory(Path.Combine(paths.Work, "first-start", name)).FullName;
 }

@@ -36,7 +36,7 @@ internal sealed class Launched : IDisposable
             else
                 lock (lines) lines.Add(line);
         };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is string l && l.StartsWith("mark", StringComparison.Ordinal)) Console.WriteLine("    " + l); };
         process.Exited += (_, _) => firstFrame.TrySetException(new InvalidOperationException(executable + " exited before its first frame"));
         process.EnableRaisingEvents = true;
         process.BeginOutputReadLine();

@@ -13,6 +13,7 @@ namespace Tavelorn.Desktop;
 /// <param name="StartMarks">Whether the steps of the start are printed with their times (<c>TAVELORN_START_MARKS</c>).</param>
 /// <param name="ReportFirstFrame">Whether the moment of the first frame is printed (<c>TAVELORN_REPORT_FIRST_FRAME</c>).</param>
 /// <param name="RasteriserThreads">Mesa's <c>LP_NUM_THREADS</c> as the player set it, or null.</param>
+/// <param name="WarmStates">Whether a software renderer's drawing states are compiled while the window opens (<c>TAVELORN_WARM_STATES</c>: "off" turns it off).</param>
 public sealed record DesktopSettings(
     string? FontFile = null,
     RedrawMode Redraw = RedrawMode.Changed,
@@ -22,7 +23,8 @@ public sealed record DesktopSettings(
     string? RimDump = null,
     bool StartMarks = false,
     bool ReportFirstFrame = false,
-    string? RasteriserThreads = null)
+    string? RasteriserThreads = null,
+    bool WarmStates = true)
 {
     /// <summary>The settings in <paramref name="environment"/> (a variable's value, or null when it is not set).</summary>
     public static DesktopSettings Read(Func<string, string?> environment)
@@ -50,7 +52,8 @@ public sealed record DesktopSettings(
             RimDump: environment("TAVELORN_RIM_DUMP"),
             StartMarks: On(Desktop.StartMarks.Variable),
             ReportFirstFrame: On(FirstFrameReport.Variable),
-            RasteriserThreads: environment(Desktop.RasteriserThreads.Variable));
+            RasteriserThreads: environment(Desktop.RasteriserThreads.Variable),
+            WarmStates: Word("TAVELORN_WARM_STATES") is not ("off" or "0" or "no"));
     }
 }
 

@@ -42,6 +42,16 @@ public class DesktopSettingsTests
         Assert.Equal((rims, check), (settings.Rims, settings.RimCheck));
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("", true)]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData(" OFF ", false)]
+    [InlineData("0", false)]
+    public void The_warm_up_switch(string? value, bool warm) =>
+        Assert.Equal(warm, Read(("TAVELORN_WARM_STATES", value!)).WarmStates);
+
     [Fact]
     public void Files_and_marks_are_taken_as_given()
     {

@@ -12,10 +12,12 @@ namespace Tavelorn.Desktop;
 internal sealed unsafe class SpriteAtlas : IDisposable
 {
     /// <summary>Pixel size the sprites are painted at; mipmaps keep them smooth when drawn small.</summary>
-    private const int Size = 256;
+    public const int PaintedSize = 256;
 
     /// <summary>Levels of a full mipmap chain, 256 × 256 down to 1 × 1.</summary>
-    private const int Levels = 9;
+    public const int PaintedLevels = 9;
+
+    private const int Size = PaintedSize, Levels = PaintedLevels;
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
 

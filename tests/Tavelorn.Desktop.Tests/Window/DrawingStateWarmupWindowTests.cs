@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tavelorn.Desktop.Tests.Window;
+
+/// <summary>
+/// A player's very first start under Mesa's software renderer (the test display has no GPU): the first frames'
+/// drawing states are compiled on contexts of their own while the window opens, into Mesa's shader cache.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed partial class DrawingStateWarmupWindowTests(XServer x)
+{
+    private static readonly string[] FirstFrameStates = ["patches, shapes and text", "sprites"];
+
+    [WindowFact]
+    public void With_an_empty_shader_cache_the_first_frames_states_are_compiled_in_the_windows_framebuffer_format()
+    {
+        using var cache = new TemporaryFolder();
+        using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["MESA_SHADER_CACHE_DIR"] = cache.Path }, "--debug-log", "--frames", "30");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        string line = WarmupLine(File.ReadAllText(game.PathTo("debug.log")));
+        Assert.DoesNotContain("not warmed", line, StringComparison.Ordinal);
+        foreach (var state in FirstFrameStates) Assert.Matches(Regex.Escape(state) + @" \(config \d+ after \d+ ms\) by \d+ ms", line);
+        // Compiled for another config, the code would be kept under keys the window never looks up.
+        var configs = ConfigPattern().Matches(line).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Distinct().ToList();
+        int window = int.Parse(WindowConfigPattern().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.Equal([window], configs);
+        Assert.NotEqual(0, window);
+        Assert.Contains(Directory.EnumerateFiles(cache.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith("index", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void A_game_that_closes_after_its_first_frame_waits_for_the_states_still_compiling_and_ends_cleanly()
+    {
+        // The states of the frames after the first are still being compiled when a one-frame run closes its window:
+        // ending the process under them crashed it in the driver.
+        for (int run = 0; run < 3; run++)
+        {
+            using var cache = new TemporaryFolder();
+            using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["MESA_SHADER_CACHE_DIR"] = cache.Path }, "--frames", "1");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+    }
+
+    [WindowFact]
+    public void The_warm_up_can_be_turned_off()
+    {
+        using var cache = new TemporaryFolder();
+        using var game = GameWindow.StartWith(x.Display,
+            new Dictionary<string, string> { ["MESA_SHADER_CACHE_DIR"] = cache.Path, ["TAVELORN_WARM_STATES"] = "off" }, "--debug-log", "--frames", "5");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.DoesNotContain("Drawing states warmed", File.ReadAllText(game.PathTo("debug.log")), StringComparison.Ordinal);
+    }
+
+    private static string WarmupLine(string log) =>
+        log.Split('\n').FirstOrDefault(l => l.Contains("Drawing states warmed", StringComparison.Ordinal))
+        ?? throw new Xunit.Sdk.XunitException("no warm-up line in the developer log:\n" + log);
+
+    [GeneratedRegex(@"\(config (\d+) after")]
+    private static partial Regex ConfigPattern();
+
+    [GeneratedRegex(@"The window's config: (\d+)\.")]
+    private static partial Regex WindowConfigPattern();
+
+    private sealed class TemporaryFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("tavelorn-mesa-cache-").FullName;
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
