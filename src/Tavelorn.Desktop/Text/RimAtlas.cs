@@ -32,7 +32,7 @@ internal sealed unsafe class RimAtlas
     // The atlas is four layers side by side, each slot at the same place within each: the first two hold the eight
     // copies' coverage, the third the text's own (in alpha, white), the fourth is unused.
     // The text's layer (from u = 0.5) is drawn as the ordinary shader draws; the rims from the first two layers.
-    private const string FragmentCode = """
+    internal const string FragmentCode = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

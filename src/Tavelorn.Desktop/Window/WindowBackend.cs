@@ -33,6 +33,7 @@ internal sealed class WindowBackend : IHostBackend
     private const double ForwardLookSeconds = 0.5;
 
     private readonly IFramePresenter presenter;
+    private readonly DrawingStateWarmup? warmup;
     private readonly FontCache fonts;
     private readonly WindowLayout layout;
     private readonly string? screenshotAtExit;
@@ -58,9 +59,10 @@ internal sealed class WindowBackend : IHostBackend
     /// place and closes). <paramref name="reportFirstFrame"/>: the moment of the first frame is printed.
     /// </summary>
     public WindowBackend(GameSession session, IFramePresenter presenter, FontCache fonts, WindowLayout layout, string? screenshotAtExit,
-        bool reportFirstFrame, Action closed)
+        bool reportFirstFrame, DrawingStateWarmup? warmup, Action closed)
     {
         this.presenter = presenter;
+        this.warmup = warmup;
         this.reportFirstFrame = reportFirstFrame;
         this.fonts = fonts;
         this.layout = layout;
@@ -133,7 +135,7 @@ internal sealed class WindowBackend : IHostBackend
 
     public void Present(GameSession session, FrameView view, int frame)
     {
-        if (frame == 0) StartMarks.Mark("first frame: stepped");
+        if (frame < 2) StartMarks.Mark(frame == 0 ? "first frame: stepped" : "second frame: stepped");
         cursor.Show(session.Scene.Events.PointerShape);
         if (frame > 0) title.Update(background, session.Controller.currencyText);
 
@@ -146,6 +148,7 @@ internal sealed class WindowBackend : IHostBackend
         bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
         bool draw = pendingShot is not null || frame < 2 || repaint ||
             (!minimised && (changed || presenter.Settling || (!background && sinceDrawn >= RefreshSeconds)));
+        if (frame < 2 && warmup is not null) AwaitStates(session, frame);
         if (draw)
         {
             Draw(view, presenter, pendingShot, whole: repaint, first: frame == 0);
@@ -154,6 +157,7 @@ internal sealed class WindowBackend : IHostBackend
             lastDrawn = pacer.Now;
         }
         stats.Count(draw, pacer.Now, pacer.StartedByPress);
+        if (frame is 1 or 2) StartMarks.Mark(frame == 1 ? "second frame" : "third frame");
         pendingShot = null;
         if (frame == 0)
         {
@@ -172,6 +176,16 @@ internal sealed class WindowBackend : IHostBackend
         }
         fonts.EndFrame();
         young.AfterFrame(pacer.Now);
+    }
+
+    // Each of the first two frames meets drawing states of its own; where they are being compiled beside the window
+    // (a software renderer), it waits for them rather than compile them a second time.
+    private void AwaitStates(GameSession session, int frame)
+    {
+        string line = warmup!.WaitFor(frame == 0 ? WarmedStage.FirstFrame : WarmedStage.SecondFrame, DrawingStateWarmup.Patience);
+        if (frame == 0) line += $" The window's config: {GlxPbufferContext.CurrentConfigId()}.";
+        session.Scene.Services.Log.Write(line);
+        StartMarks.Mark(frame == 0 ? "first frame: states warmed" : "second frame: states warmed");
     }
 
     public void Closing(GameSession session)

@@ -43,7 +43,7 @@ internal static class WindowHost
             return NoDisplay;
         }
         RasteriserThreads.Apply(settings.RasteriserThreads); // before any other thread of the game could read the environment
-        var warmup = DrawingStateWarmup.StartIfSoftware(settings.WarmStates, DrawingStateWarmup.Lanes);
+        var warmup = DrawingStateWarmup.StartIfSoftware(settings.WarmStates, DrawingStateWarmup.LanesFor(Environment.ProcessorCount));
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
@@ -108,12 +108,7 @@ internal static class WindowHost
             presenter = Presenters.Choose(profile, settings, new UiRenderer(fonts, sprites, corners, new PlainRims(settings.Rims)), Bars);
             services.Log.Write(profile.Describe(presenter.Name));
             StartMarks.Mark("corners+presenter");
-            if (warmup is not null && profile.Software)
-            {
-                services.Log.Write(warmup.WaitForFirstFrame(DrawingStateWarmup.Patience) + $" The window's config: {GlxPbufferContext.CurrentConfigId()}.");
-                StartMarks.Mark("states warmed");
-            }
-            var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, closed: () =>
+            var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, profile.Software ? warmup : null, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
                 warmup?.Finish(DrawingStateWarmup.Ending);

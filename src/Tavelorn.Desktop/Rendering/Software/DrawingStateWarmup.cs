@@ -17,33 +17,50 @@ namespace Tavelorn.Desktop;
 /// under the key the window's context then looks up. A state drawn differently only misses the cache, and the window
 /// compiles it itself as it did without this.
 /// </remarks>
-internal sealed class DrawingStateWarmup
+public sealed class DrawingStateWarmup
 {
-    /// <summary>The longest the first frame waits for its states still being compiled.</summary>
+    /// <summary>The longest the first frame, and then the second, waits for its states still being compiled.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(250);
-
-    /// <summary>
-    /// The states, one thread and context a lane, the first of each lane the first frame's: shapes, text and corners,
-    /// and sprites, into the window. The second frame is drawn whole into the kept frame, which is then copied to the
-    /// window; the frames after it draw their changed parts into the window again.
-    /// </summary>
-    public static IReadOnlyList<IReadOnlyList<WarmedState>> Lanes { get; } = new[]
-    {
-        new[] { WarmedState.Patches, WarmedState.PatchesIntoKeptFrame, WarmedState.KeptFrameCopy },
-        new[] { WarmedState.Sprites, WarmedState.SpritesIntoKeptFrame },
-    };
 
     /// <summary>The longest the game's end waits for a warm-up still compiling, which must not be inside the driver as the process ends.</summary>
     public static readonly TimeSpan Ending = TimeSpan.FromSeconds(3);
 
-    private readonly CountdownEvent firstFrame;
+    /// <summary>
+    /// The states, one thread and context a lane, each lane's in the order they are first needed: the first frame is
+    /// drawn straight into the window; the second whole into the kept frame, which is copied to the window; later
+    /// frames clear and draw their changed parts in the window; a popup's first text fills a slot of the rim atlas,
+    /// which is then drawn with the atlas's shader.
+    /// </summary>
+    public static IReadOnlyList<IReadOnlyList<WarmedState>> Lanes { get; } =
+    [
+        [WarmedState.Patches, WarmedState.KeptFrameCopy, WarmedState.ClearInWindow, .. WarmedState.RimsIntoWindow],
+        [WarmedState.Sprites, WarmedState.SpritesIntoKeptFrame, WarmedState.ClearInTexture],
+        [WarmedState.PatchesIntoKeptFrame, .. WarmedState.RimCoverage],
+    ];
+
+    /// <summary>
+    /// <see cref="Lanes"/> for a machine of <paramref name="processors"/>: where the lanes and the window's own thread
+    /// would not each have a processor, fewer lanes, the first frame's states first.
+    /// </summary>
+    public static IReadOnlyList<IReadOnlyList<WarmedState>> LanesFor(int processors)
+    {
+        int count = Math.Clamp(processors - 1, 1, Lanes.Count);
+        if (count == Lanes.Count) return Lanes;
+        var merged = Enumerable.Range(0, count).Select(_ => new List<WarmedState>()).ToList();
+        var byNeed = Lanes.SelectMany(lane => lane).OrderBy(s => s.Stage).ToList(); // the order within a stage kept
+        for (int i = 0; i < byNeed.Count; i++) merged[i % count].Add(byNeed[i]);
+        return merged;
+    }
+
+    private readonly Dictionary<WarmedStage, CountdownEvent> stages = new();
     private readonly List<Thread> threads = new();
     private readonly List<string> outcomes = new();
     private readonly Lock gate = new();
 
     private DrawingStateWarmup(IReadOnlyList<IReadOnlyList<WarmedState>> lanes)
     {
-        firstFrame = new CountdownEvent(lanes.Count);
+        foreach (var stage in Enum.GetValues<WarmedStage>())
+            stages[stage] = new CountdownEvent(lanes.Sum(lane => lane.Count(s => s.Stage == stage)));
         foreach (var lane in lanes)
         {
             var thread = new Thread(() => Warm(lane)) { IsBackground = true, Name = "warm " + lane[0].Name };
@@ -64,18 +81,25 @@ internal sealed class DrawingStateWarmup
     }
 
     /// <summary>
-    /// Waits until the first state of every lane is warmed, or <paramref name="limit"/>; the line for the developer log
-    /// says how it went.
+    /// Waits until every state the frames up to <paramref name="stage"/> need is warmed, or <paramref name="limit"/>;
+    /// the line for the developer log says how it went.
     /// </summary>
-    public string WaitForFirstFrame(TimeSpan limit)
+    public string WaitFor(WarmedStage stage, TimeSpan limit)
     {
         long from = Stopwatch.GetTimestamp();
-        bool all = firstFrame.Wait(limit);
+        bool all = true;
+        foreach (var (s, count) in stages)
+        {
+            if (s > stage) continue;
+            var left = limit - Stopwatch.GetElapsedTime(from);
+            if (left < TimeSpan.Zero || !count.Wait(left)) all = false;
+        }
         double waited = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
         string done;
         lock (gate) done = outcomes.Count == 0 ? "none yet" : string.Join("; ", outcomes);
+        string frame = stage == WarmedStage.FirstFrame ? "first" : "second";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Drawing states warmed on contexts of their own: {done}; the first frame waited {waited:F0} ms{(all ? "" : " and went on")}.");
+            $"Drawing states warmed on contexts of their own: {done}; the {frame} frame waited {waited:F0} ms{(all ? "" : " and went on")}.");
     }
 
     /// <summary>
@@ -111,24 +135,22 @@ internal sealed class DrawingStateWarmup
     private void Warm(IReadOnlyList<WarmedState> lane)
     {
         long from = Stopwatch.GetTimestamp();
-        bool signalled = false;
+        int done = 0;
         void Note(string outcome)
         {
             lock (gate) outcomes.Add(outcome);
-            if (!signalled) firstFrame.Signal();
-            signalled = true;
         }
         try
         {
             using var context = GlxPbufferContext.TryOpen(out string why);
             if (context is null)
             {
-                Note($"{lane[0].Name}: not warmed ({why})");
+                Note($"{lane[0].Name} and after: not warmed ({why})");
                 return;
             }
             if (!MesaRenderer.IsSoftware(context.Renderer))
             {
-                Note($"{lane[0].Name}: not warmed ({context.Renderer} is not a software renderer)");
+                Note($"{lane[0].Name} and after: not warmed ({context.Renderer} is not a software renderer)");
                 return;
             }
             var drawer = new StateDrawer(context);
@@ -137,15 +159,18 @@ internal sealed class DrawingStateWarmup
             {
                 drawer.Draw(state);
                 Note(string.Create(CultureInfo.InvariantCulture, $"{state.Name} ({opened}) by {Stopwatch.GetElapsedTime(from).TotalMilliseconds:F0} ms"));
+                Signal(lane[done++]);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            Note($"{lane[0].Name}: not warmed ({e.Message})");
+            Note($"{lane[Math.Min(done, lane.Count - 1)].Name} and after: not warmed ({e.Message})");
         }
         finally
         {
-            if (!signalled) firstFrame.Signal();
+            while (done < lane.Count) Signal(lane[done++]); // nothing more comes from this lane: nobody waits for it
         }
     }
+
+    private void Signal(WarmedState state) => stages[state.Stage].Signal();
 }

@@ -32,6 +32,10 @@ internal sealed unsafe class Gl
     public readonly delegate* unmanaged<uint, uint, uint, uint, int, void> FramebufferTexture2D;
     public readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer;
     public readonly delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage;
+    public readonly delegate* unmanaged<uint, uint, uint, uint, void> BlendFuncSeparate;
+    public readonly delegate* unmanaged<uint, uint, void> BlendEquationSeparate;
+    public readonly delegate* unmanaged<byte, byte, byte, byte, void> ColorMask;
+    public readonly delegate* unmanaged<int, int, int, int, void> Scissor;
 
     public Gl(GlxPbufferContext context)
     {
@@ -91,5 +95,9 @@ internal sealed unsafe class Gl
         FramebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)F("glFramebufferTexture2D");
         FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)F("glFramebufferRenderbuffer");
         RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)F("glRenderbufferStorage");
+        BlendFuncSeparate = (delegate* unmanaged<uint, uint, uint, uint, void>)F("glBlendFuncSeparate");
+        BlendEquationSeparate = (delegate* unmanaged<uint, uint, void>)F("glBlendEquationSeparate");
+        ColorMask = (delegate* unmanaged<byte, byte, byte, byte, void>)F("glColorMask");
+        Scissor = (delegate* unmanaged<int, int, int, int, void>)F("glScissor");
     }
 }

@@ -6,8 +6,8 @@ namespace Tavelorn.Desktop;
 /// Draws one textured quad in a <see cref="WarmedState"/> on a <see cref="GlxPbufferContext"/> the way the window
 /// library's batch draws: its default shader (the same source, so the same compiled program), its attribute
 /// locations, three vertex buffers (positions as three floats, texture coordinates as two, colours as four normalised
-/// bytes) and 32-bit indices, alpha blending, no depth test, seamless cube maps on; back faces culled in the window,
-/// not in a texture, whose rows the kept frame turns round.
+/// bytes) and 32-bit indices, no depth test, seamless cube maps on; back faces culled in the window, not in a texture,
+/// whose rows the kept frame turns round; the state's blending and channels.
 /// </summary>
 internal sealed unsafe class StateDrawer
 {
@@ -48,8 +48,8 @@ internal sealed unsafe class StateDrawer
     private const uint Float = 0x1406, UnsignedByte = 0x1401, UnsignedInt = 0x1405, Triangles = 0x0004;
     private const uint Texture2D = 0x0DE1, Rgba8 = 0x8058, Rgba = 0x1908, WrapS = 0x2802, WrapT = 0x2803, Repeat = 0x2901,
         ClampToEdge = 0x812F, MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601, LinearMipmapLinear = 0x2703,
-        Texture0 = 0x84C0, ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
-    private const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, Renderbuffer = 0x8D41, DepthComponent24 = 0x81A6;
+        Texture0 = 0x84C0, ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600, ScissorTest = 0x0C11, One = 1;
+    private const uint Framebuffer = 0x8D40, ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, Renderbuffer = 0x8D41, DepthComponent = 0x1902;
 
     // The attribute locations the window library binds before it links a shader.
     private const uint PositionLocation = 0, TexCoordLocation = 1, ColorLocation = 3;
@@ -58,27 +58,65 @@ internal sealed unsafe class StateDrawer
 
     public StateDrawer(GlxPbufferContext context) => gl = new Gl(context);
 
-    /// <summary>Draws the quad and waits until it is drawn; throws <see cref="InvalidOperationException"/> when the shader does not link.</summary>
+    /// <summary>
+    /// Draws a quad in <paramref name="state"/> (or clears a part, for a scissored clear) and waits until it is drawn;
+    /// throws <see cref="InvalidOperationException"/> when a shader does not link.
+    /// </summary>
     public void Draw(WarmedState state)
     {
-        gl.Enable(Blend);
-        gl.BlendFunc(SrcAlpha, OneMinusSrcAlpha);
-        gl.BlendEquation(FuncAdd);
-        if (!state.Blended) gl.Disable(Blend);
+        gl.Disable(DepthTest);
+        gl.DepthFunc(LessOrEqual);
+        gl.Enable(SeamlessCubeMaps);
         gl.CullFace(Back);
         gl.FrontFace(Ccw);
         if (state.IntoTexture) gl.Disable(CullFace);
         else gl.Enable(CullFace);
-        gl.Disable(DepthTest);
-        gl.DepthFunc(LessOrEqual);
-        gl.Enable(SeamlessCubeMaps);
         uint* target = stackalloc uint[3]; // framebuffer, its colour texture, its depth buffer
         if (state.IntoTexture) MakeTarget(target);
         gl.Viewport(0, 0, 32, 32);
         gl.ClearColor(0, 0, 0, 1);
         gl.Clear(ColorBufferBit | DepthBufferBit);
+        if (state.ScissoredClear) ClearPart();
+        else DrawQuad(state);
+        gl.Finish();
+        if (state.IntoTexture)
+        {
+            gl.BindFramebuffer(Framebuffer, 0);
+            gl.DeleteFramebuffers(1, &target[0]);
+            gl.DeleteTextures(1, &target[1]);
+            gl.DeleteRenderbuffers(1, &target[2]);
+        }
+    }
 
-        uint program = LinkProgram();
+    // A clear inside a scissor, which the renderer cannot clear by itself and draws as a quad of its own.
+    private void ClearPart()
+    {
+        gl.Enable(ScissorTest);
+        gl.Scissor(4, 4, 8, 8);
+        gl.Clear(ColorBufferBit | DepthBufferBit);
+        gl.Disable(ScissorTest);
+    }
+
+    private void DrawQuad(WarmedState state)
+    {
+        gl.Enable(Blend);
+        switch (state.Blend)
+        {
+            case WarmedBlend.Alpha:
+                gl.BlendFunc(SrcAlpha, OneMinusSrcAlpha);
+                gl.BlendEquation(FuncAdd);
+                break;
+            case WarmedBlend.Coverage:
+                gl.BlendFuncSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha);
+                gl.BlendEquationSeparate(FuncAdd, FuncAdd);
+                break;
+            default:
+                gl.Disable(Blend);
+                break;
+        }
+        gl.ColorMask((byte)(state.Channels & 1), (byte)((state.Channels >> 1) & 1), (byte)((state.Channels >> 2) & 1), (byte)((state.Channels >> 3) & 1));
+
+        uint program = LinkProgram(state.Rims ? RimAtlas.FragmentCode : FragmentShader);
         gl.UseProgram(program);
         float* identity = stackalloc float[16];
         for (int i = 0; i < 16; i++) identity[i] = i % 5 == 0 ? 1 : 0;
@@ -108,18 +146,12 @@ internal sealed unsafe class StateDrawer
         gl.DrawElements(Triangles, 6, UnsignedInt, null);
         gl.Finish();
 
+        gl.ColorMask(1, 1, 1, 1);
         gl.BindVertexArray(0);
         gl.DeleteVertexArrays(1, &vertexArray);
         gl.DeleteBuffers(4, buffers);
         gl.DeleteTextures(1, &texture);
         gl.DeleteProgram(program);
-        if (state.IntoTexture)
-        {
-            gl.BindFramebuffer(Framebuffer, 0);
-            gl.DeleteFramebuffers(1, &target[0]);
-            gl.DeleteTextures(1, &target[1]);
-            gl.DeleteRenderbuffers(1, &target[2]);
-        }
     }
 
     // As the window library makes a texture to draw into: RGBA, with a depth buffer beside it.
@@ -130,7 +162,7 @@ internal sealed unsafe class StateDrawer
         gl.TexImage2D(Texture2D, 0, (int)Rgba8, 32, 32, 0, Rgba, UnsignedByte, null);
         gl.GenRenderbuffers(1, &target[2]);
         gl.BindRenderbuffer(Renderbuffer, target[2]);
-        gl.RenderbufferStorage(Renderbuffer, DepthComponent24, 32, 32);
+        gl.RenderbufferStorage(Renderbuffer, DepthComponent, 32, 32); // unsized, as the window library asks: the driver picks the depth
         gl.GenFramebuffers(1, &target[0]);
         gl.BindFramebuffer(Framebuffer, target[0]);
         gl.FramebufferTexture2D(Framebuffer, ColorAttachment0, Texture2D, target[1], 0);
@@ -165,9 +197,9 @@ internal sealed unsafe class StateDrawer
         return texture;
     }
 
-    private uint LinkProgram()
+    private uint LinkProgram(string fragmentShader)
     {
-        uint vertex = Compile(VertexShaderKind, VertexShader), fragment = Compile(FragmentShaderKind, FragmentShader);
+        uint vertex = Compile(VertexShaderKind, VertexShader), fragment = Compile(FragmentShaderKind, fragmentShader);
         uint program = gl.CreateProgram();
         gl.AttachShader(program, vertex);
         gl.AttachShader(program, fragment);
