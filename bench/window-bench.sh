@@ -3,7 +3,7 @@
 # Linux release is published (native code), then runs the benchmark under its own Xvfb. Examples:
 #   bench/window-bench.sh cpu --rounds 3 --seconds 10
 #   bench/window-bench.sh startup --rounds 10
-#   bench/window-bench.sh first-start --rounds 10
+#   bench/window-bench.sh first-start --rounds 10 [--taps 2]
 #   bench/window-bench.sh latency --rounds 4 --presses 40
 #   bench/window-bench.sh frame-rate --seconds 60 --busy 8
 #   bench/window-bench.sh memory --minutes 10

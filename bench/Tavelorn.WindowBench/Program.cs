@@ -39,7 +39,7 @@ internal static class Program
                 case "frame-rate": FrameRate.Run(paths, options); return 0;
                 case "memory": TappedMemory.Run(paths, options); return 0;
                 default:
-                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup|first-start|latency|frame-rate|memory [--rounds N] [--seconds S] [--warmup S] [--only a,b] [--shots DIR] [--presses N] [--minutes M] [--busy N]");
+                    Console.Error.WriteLine("usage: Tavelorn.WindowBench cpu|startup|first-start|latency|frame-rate|memory [--rounds N] [--seconds S] [--warmup S] [--only a,b] [--shots DIR] [--presses N] [--minutes M] [--busy N] [--taps N]");
                     return 2;
             }
         }
@@ -55,10 +55,11 @@ internal static class Program
     /// </summary>
     /// <remarks>
     /// <see cref="Presses"/>: presses of each program in <c>latency</c>; <see cref="Minutes"/>: how long <c>memory</c>
-    /// taps; <see cref="Busy"/>: threads this benchmark keeps busy meanwhile in <c>frame-rate</c>, to load the machine.
+    /// taps; <see cref="Busy"/>: threads this benchmark keeps busy meanwhile in <c>frame-rate</c>, to load the machine;
+    /// <see cref="Taps"/>: presses of the coin after each game's first frame in <c>first-start</c>.
     /// </remarks>
     internal sealed record Options(int Rounds, double Seconds, double Warmup, string[]? Only, string? Shots,
-        int Presses = 40, double Minutes = 10, int Busy = 0)
+        int Presses = 40, double Minutes = 10, int Busy = 0, int Taps = 0)
     {
         public static Options Parse(IEnumerable<string> args)
         {
@@ -76,6 +77,7 @@ internal static class Program
                     "--presses" => o with { Presses = int.Parse(list[i + 1], Inv) },
                     "--minutes" => o with { Minutes = double.Parse(list[i + 1], Inv) },
                     "--busy" => o with { Busy = int.Parse(list[i + 1], Inv) },
+                    "--taps" => o with { Taps = int.Parse(list[i + 1], Inv) },
                     _ => throw new ArgumentException("unknown option " + list[i]),
                 };
             }
