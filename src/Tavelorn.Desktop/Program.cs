@@ -5,6 +5,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is [DrawingStateWarmup.HelperArgument]) return DrawingStateWarmup.RunHelper(Console.Out); // the game's own helper, started by the game
         ParentConsole.Attach(); // before anything is printed, the start marks too
         var settings = DesktopSettings.Read(Environment.GetEnvironmentVariable);
         if (settings.StartMarks) StartMarks.Enable();

@@ -33,7 +33,7 @@ internal sealed class WindowBackend : IHostBackend
     private const double ForwardLookSeconds = 0.5;
 
     private readonly IFramePresenter presenter;
-    private readonly DrawingStateWarmup? warmup;
+    private readonly DrawingStateHelper? warmup;
     private readonly FontCache fonts;
     private readonly WindowLayout layout;
     private readonly string? screenshotAtExit;
@@ -59,7 +59,7 @@ internal sealed class WindowBackend : IHostBackend
     /// place and closes). <paramref name="reportFirstFrame"/>: the moment of the first frame is printed.
     /// </summary>
     public WindowBackend(GameSession session, IFramePresenter presenter, FontCache fonts, WindowLayout layout, string? screenshotAtExit,
-        bool reportFirstFrame, DrawingStateWarmup? warmup, Action closed)
+        bool reportFirstFrame, DrawingStateHelper? warmup, Action closed)
     {
         this.presenter = presenter;
         this.warmup = warmup;
@@ -182,7 +182,7 @@ internal sealed class WindowBackend : IHostBackend
     // (a software renderer), it waits for them rather than compile them a second time.
     private void AwaitStates(GameSession session, int frame)
     {
-        string line = warmup!.WaitFor(frame == 0 ? WarmedStage.FirstFrame : WarmedStage.SecondFrame, DrawingStateWarmup.Patience);
+        string line = warmup!.WaitFor(frame == 0 ? WarmedStage.FirstFrame : WarmedStage.SecondFrame, DrawingStateHelper.Patience);
         if (frame == 0) line += $" The window's config: {GlxPbufferContext.CurrentConfigId()}.";
         session.Scene.Services.Log.Write(line);
         StartMarks.Mark(frame == 0 ? "first frame: states warmed" : "second frame: states warmed");

@@ -43,7 +43,7 @@ internal static class WindowHost
             return NoDisplay;
         }
         RasteriserThreads.Apply(settings.RasteriserThreads); // before any other thread of the game could read the environment
-        var warmup = DrawingStateWarmup.StartIfSoftware(settings.WarmStates, DrawingStateWarmup.LanesFor(Environment.ProcessorCount));
+        var warmup = DrawingStateHelper.StartIfSoftware(settings.WarmStates, Environment.GetEnvironmentVariable(RasteriserThreads.Variable));
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):
@@ -61,7 +61,6 @@ internal static class WindowHost
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("tavelorn: could not open a window. " + DisplayCheck.Advice);
-            warmup?.Finish(DrawingStateWarmup.Ending);
             Abandon(game);
             return NoDisplay;
         }
@@ -75,7 +74,6 @@ internal static class WindowHost
         }
         catch
         {
-            warmup?.Finish(DrawingStateWarmup.Ending);
             CloseWindow();
             throw;
         }
@@ -111,8 +109,7 @@ internal static class WindowHost
             var backend = new WindowBackend(session, presenter, fonts, layout, options.ScreenshotPath, settings.ReportFirstFrame, profile.Software ? warmup : null, closed: () =>
             {
                 WindowFrame.Remember(services.Preferences, services.Log);
-                warmup?.Finish(DrawingStateWarmup.Ending);
-                fonts?.Dispose();
+                    fonts?.Dispose();
                 sprites?.Dispose();
                 corners?.Dispose();
                 presenter?.Dispose();
@@ -127,7 +124,6 @@ internal static class WindowHost
         }
         finally
         {
-            warmup?.Finish(DrawingStateWarmup.Ending);
             fonts?.Dispose();
             sprites?.Dispose();
             corners?.Dispose();

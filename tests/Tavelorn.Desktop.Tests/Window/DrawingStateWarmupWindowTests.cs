@@ -5,7 +5,7 @@ namespace Tavelorn.Desktop.Tests.Window;
 
 /// <summary>
 /// A player's very first start under Mesa's software renderer (the test display has no GPU): the first frames'
-/// drawing states are compiled on contexts of their own while the window opens, into Mesa's shader cache.
+/// drawing states are compiled by a helper process while the window opens, into Mesa's shader cache.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class DrawingStateWarmupWindowTests(XServer x)
@@ -31,10 +31,10 @@ public sealed partial class DrawingStateWarmupWindowTests(XServer x)
     }
 
     [WindowFact]
-    public void A_game_that_closes_after_its_first_frame_waits_for_the_states_still_compiling_and_ends_cleanly()
+    public void A_game_that_closes_after_its_first_frame_ends_cleanly_while_later_states_are_still_compiling()
     {
-        // The states of the frames after the first are still being compiled when a one-frame run closes its window:
-        // ending the process under them crashed it in the driver.
+        // The states of the frames after the first are still being compiled when a one-frame run closes its window
+        // (compiled on threads of the game's own, ending the process under them crashed it in the driver).
         for (int run = 0; run < 3; run++)
         {
             using var cache = new TemporaryFolder();

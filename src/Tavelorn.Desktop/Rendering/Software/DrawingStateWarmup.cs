@@ -4,26 +4,27 @@ using System.Globalization;
 namespace Tavelorn.Desktop;
 
 /// <summary>
-/// Compiles, while the window opens, the drawing states the first frame needs under Mesa's software renderer, so a
+/// Compiles the drawing states the window's first frames and first popup need under Mesa's software renderer into
+/// Mesa's shader cache; run in a helper process (<see cref="DrawingStateHelper"/>) while the game's window opens, so a
 /// player's very first start does not wait for them.
 /// </summary>
 /// <remarks>
-/// llvmpipe turns each combination of shader, texture kind, sampling, blending and target format into machine code
-/// the first time a draw meets it, on the drawing thread, and keeps the code in Mesa's shader cache on disk for later
-/// starts. With that cache empty the first frame spends most of its time compiling. Each state here is drawn once on
-/// a thread of its own, in an OpenGL context of its own (<see cref="GlxPbufferContext"/>), with exactly what the
-/// window draws with: the window library's shader and vertex layout, its blending and culling, a texture of the same
-/// format, size class, levels and sampling, and a target of the window's format. The code lands in the disk cache
-/// under the key the window's context then looks up. A state drawn differently only misses the cache, and the window
-/// compiles it itself as it did without this.
+/// llvmpipe turns each combination of shader, texture kind, sampling, blending, channels and target format into
+/// machine code the first time a draw meets it, on the drawing thread, and keeps the code in Mesa's shader cache on
+/// disk for later starts. With that cache empty the first frame spends most of its time compiling. Here each lane of
+/// states is drawn on a thread of its own, in an OpenGL context of its own (<see cref="GlxPbufferContext"/>), with
+/// exactly what the window draws with: the window library's shader and vertex layout, its blending and culling, a
+/// texture of the same format, size class, levels and sampling, and a target of the window's format. The code lands in
+/// the disk cache under the key the window's context then looks up. A state drawn differently only misses the cache,
+/// and the window compiles it itself as it did without this.
 /// </remarks>
 public sealed class DrawingStateWarmup
 {
-    /// <summary>The longest the first frame, and then the second, waits for its states still being compiled.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromMilliseconds(250);
+    /// <summary>The argument that starts the game's executable as the helper process, which warms the states and ends.</summary>
+    public const string HelperArgument = "--warm-drawing-states";
 
-    /// <summary>The longest the game's end waits for a warm-up still compiling, which must not be inside the driver as the process ends.</summary>
-    public static readonly TimeSpan Ending = TimeSpan.FromSeconds(3);
+    /// <summary>The longest the helper waits for a lane, which must not be inside the driver as the process ends.</summary>
+    private static readonly TimeSpan Ending = TimeSpan.FromSeconds(10);
 
     /// <summary>
     /// The states, one thread and context a lane, each lane's in the order they are first needed: the first frame is
@@ -70,54 +71,31 @@ public sealed class DrawingStateWarmup
     }
 
     /// <summary>
-    /// Starts warming the states of <paramref name="lanes"/> where the window will be drawn by Mesa's software
-    /// renderer through X11; null elsewhere (a GPU, another system), where states cost the start nothing worth a thread.
+    /// The helper process's whole run: warms <see cref="LanesFor"/> this machine and writes on
+    /// <paramref name="output"/>, as they come, a line "state &lt;what&gt;" for each state (how long its lane took, or
+    /// why it was not warmed) and a line "done &lt;stage&gt;" once every state of a stage is in the cache.
     /// </summary>
-    public static DrawingStateWarmup? StartIfSoftware(bool enabled, IReadOnlyList<IReadOnlyList<WarmedState>> lanes)
+    public static int RunHelper(TextWriter output)
     {
-        if (!enabled || lanes.Count == 0 || !LikelySoftware()) return null;
-        GlxPbufferContext.InitXThreads(); // before another thread of the game talks to an X server
-        return new DrawingStateWarmup(lanes);
-    }
-
-    /// <summary>
-    /// Waits until every state the frames up to <paramref name="stage"/> need is warmed, or <paramref name="limit"/>;
-    /// the line for the developer log says how it went.
-    /// </summary>
-    public string WaitFor(WarmedStage stage, TimeSpan limit)
-    {
-        long from = Stopwatch.GetTimestamp();
-        bool all = true;
-        foreach (var (s, count) in stages)
+        GlxPbufferContext.InitXThreads(); // the process's first Xlib call, before its lanes' threads
+        var warmup = new DrawingStateWarmup(LanesFor(Environment.ProcessorCount));
+        int written = 0;
+        foreach (var stage in Enum.GetValues<WarmedStage>())
         {
-            if (s > stage) continue;
-            var left = limit - Stopwatch.GetElapsedTime(from);
-            if (left < TimeSpan.Zero || !count.Wait(left)) all = false;
+            warmup.stages[stage].Wait(); // each lane signals all of its states, warmed or not
+            lock (warmup.gate)
+            {
+                for (; written < warmup.outcomes.Count; written++) output.WriteLine("state " + warmup.outcomes[written]);
+            }
+            output.WriteLine("done " + stage);
+            output.Flush();
         }
-        double waited = Stopwatch.GetElapsedTime(from).TotalMilliseconds;
-        string done;
-        lock (gate) done = outcomes.Count == 0 ? "none yet" : string.Join("; ", outcomes);
-        string frame = stage == WarmedStage.FirstFrame ? "first" : "second";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Drawing states warmed on contexts of their own: {done}; the {frame} frame waited {waited:F0} ms{(all ? "" : " and went on")}.");
+        foreach (var thread in warmup.threads) thread.Join(Ending);
+        return 0;
     }
 
-    /// <summary>
-    /// Waits, up to <paramref name="limit"/>, for every lane to end: a game that closes at once must not unload the
-    /// driver (the window closing, the process ending) under a thread still compiling in it.
-    /// </summary>
-    public void Finish(TimeSpan limit)
-    {
-        long from = Stopwatch.GetTimestamp();
-        foreach (var thread in threads)
-        {
-            var left = limit - Stopwatch.GetElapsedTime(from);
-            if (left <= TimeSpan.Zero || !thread.Join(left)) return;
-        }
-    }
-
-    // Whether Mesa will draw the window in software: asked for, or no GPU device to draw on.
-    private static bool LikelySoftware()
+    /// <summary>Whether Mesa will draw the window in software: asked for, or no GPU device to draw on, on X11.</summary>
+    public static bool LikelySoftware()
     {
         if (!OperatingSystem.IsLinux()) return false;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
