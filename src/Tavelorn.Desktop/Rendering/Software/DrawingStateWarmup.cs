@@ -80,15 +80,24 @@ public sealed class DrawingStateWarmup
         GlxPbufferContext.InitXThreads(); // the process's first Xlib call, before its lanes' threads
         var warmup = new DrawingStateWarmup(LanesFor(Environment.ProcessorCount));
         int written = 0;
+        bool heard = true;
         foreach (var stage in Enum.GetValues<WarmedStage>())
         {
             warmup.stages[stage].Wait(); // each lane signals all of its states, warmed or not
-            lock (warmup.gate)
+            if (!heard) continue;
+            try
             {
-                for (; written < warmup.outcomes.Count; written++) output.WriteLine("state " + warmup.outcomes[written]);
+                lock (warmup.gate)
+                {
+                    for (; written < warmup.outcomes.Count; written++) output.WriteLine("state " + warmup.outcomes[written]);
+                }
+                output.WriteLine("done " + stage);
+                output.Flush();
             }
-            output.WriteLine("done " + stage);
-            output.Flush();
+            catch (IOException)
+            {
+                heard = false; // the game closed already: the states still go on into the cache
+            }
         }
         foreach (var thread in warmup.threads) thread.Join(Ending);
         return 0;
@@ -140,7 +149,7 @@ public sealed class DrawingStateWarmup
                 Signal(lane[done++]);
             }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        catch (Exception e) // the helper's lane ends here, whatever it was: a state not warmed is one the window compiles
         {
             Note($"{lane[Math.Min(done, lane.Count - 1)].Name} and after: not warmed ({e.Message})");
         }
