@@ -33,7 +33,7 @@ internal sealed class WindowBackend : IHostBackend
     private const double ForwardLookSeconds = 0.5;
 
     private readonly IFramePresenter presenter;
-    private readonly DrawingStateHelper? warmup;
+    private DrawingStateHelper? warmup;
     private readonly FontCache fonts;
     private readonly WindowLayout layout;
     private readonly string? screenshotAtExit;
@@ -148,7 +148,15 @@ internal sealed class WindowBackend : IHostBackend
         bool changed = signature != shown && (!background || sinceDrawn >= BackgroundDrawSeconds - 0.5 / BackgroundFps);
         bool draw = pendingShot is not null || frame < 2 || repaint ||
             (!minimised && (changed || presenter.Settling || (!background && sinceDrawn >= RefreshSeconds)));
-        if (frame < 2 && warmup is not null) AwaitStates(session, frame);
+        if (warmup is not null)
+        {
+            if (frame < 2) AwaitStates(session, frame);
+            else if (warmup.Finished)
+            {
+                session.Scene.Services.Log.Write(warmup.Summary());
+                warmup = null;
+            }
+        }
         if (draw)
         {
             Draw(view, presenter, pendingShot, whole: repaint, first: frame == 0);

@@ -10,23 +10,24 @@ namespace Tavelorn.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed partial class DrawingStateWarmupWindowTests(XServer x)
 {
-    private static readonly string[] FirstFrameStates = ["patches, shapes and text", "sprites"];
-
     [WindowFact]
-    public void With_an_empty_shader_cache_the_first_frames_states_are_compiled_in_the_windows_framebuffer_format()
+    public void With_an_empty_shader_cache_every_state_is_compiled_in_the_windows_framebuffer_format()
     {
         using var cache = new TemporaryFolder();
-        using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["MESA_SHADER_CACHE_DIR"] = cache.Path }, "--debug-log", "--frames", "30");
+        // Five seconds: long enough for the helper to tell about every state, even on a busy machine running the runtime's build.
+        using var game = GameWindow.StartWith(x.Display, new Dictionary<string, string> { ["MESA_SHADER_CACHE_DIR"] = cache.Path }, "--debug-log", "--frames", "300");
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
 
-        string line = WarmupLine(File.ReadAllText(game.PathTo("debug.log")));
-        Assert.DoesNotContain("not warmed", line, StringComparison.Ordinal);
-        foreach (var state in FirstFrameStates) Assert.Matches(Regex.Escape(state) + @" \(config \d+ after \d+ ms\) by \d+ ms", line);
+        string log = File.ReadAllText(game.PathTo("debug.log"));
+        string all = Line(log, "Drawing states warmed by a helper process, all of them:");
+        Assert.DoesNotContain("not warmed", all, StringComparison.Ordinal);
+        foreach (var state in DrawingStateWarmup.Lanes.SelectMany(lane => lane))
+            Assert.Matches(Regex.Escape(state.Name) + @" \(config \d+ after \d+ ms\) by \d+ ms", all);
         // Compiled for another config, the code would be kept under keys the window never looks up.
-        var configs = ConfigPattern().Matches(line).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Distinct().ToList();
-        int window = int.Parse(WindowConfigPattern().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.Equal([window], configs);
+        var configs = ConfigPattern().Matches(all).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Distinct().ToList();
+        int window = int.Parse(WindowConfigPattern().Match(Line(log, "The window's config:")).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.NotEqual(0, window);
+        Assert.Equal([window], configs);
         Assert.Contains(Directory.EnumerateFiles(cache.Path, "*", SearchOption.AllDirectories), f => !f.EndsWith("index", StringComparison.Ordinal));
     }
 
@@ -53,9 +54,9 @@ public sealed partial class DrawingStateWarmupWindowTests(XServer x)
         Assert.DoesNotContain("Drawing states warmed", File.ReadAllText(game.PathTo("debug.log")), StringComparison.Ordinal);
     }
 
-    private static string WarmupLine(string log) =>
-        log.Split('\n').FirstOrDefault(l => l.Contains("Drawing states warmed", StringComparison.Ordinal))
-        ?? throw new Xunit.Sdk.XunitException("no warm-up line in the developer log:\n" + log);
+    private static string Line(string log, string containing) =>
+        log.Split('\n').FirstOrDefault(l => l.Contains(containing, StringComparison.Ordinal))
+        ?? throw new Xunit.Sdk.XunitException($"no line with \"{containing}\" in the developer log:\n" + log);
 
     [GeneratedRegex(@"\(config (\d+) after")]
     private static partial Regex ConfigPattern();

@@ -80,6 +80,15 @@ public sealed class DrawingStateHelper
             $"Drawing states warmed by a helper process: {states}; the {frame} frame waited {waited:F0} ms{(all ? "" : " and went on")}.");
     }
 
+    /// <summary>Whether the helper has told about every state, or ended.</summary>
+    public bool Finished => done[WarmedStage.Later].IsSet;
+
+    /// <summary>The line for the developer log once <see cref="Finished"/>: how every state went.</summary>
+    public string Summary()
+    {
+        lock (gate) return "Drawing states warmed by a helper process, all of them: " + (outcomes.Count == 0 ? "none" : string.Join("; ", outcomes)) + ".";
+    }
+
     private void Read(string? line)
     {
         if (line is null)
