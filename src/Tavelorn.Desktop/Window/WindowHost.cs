@@ -43,7 +43,7 @@ internal static class WindowHost
             return NoDisplay;
         }
         RasteriserThreads.Apply(settings.RasteriserThreads); // before any other thread of the game could read the environment
-        var warmup = DrawingStateHelper.StartIfSoftware(settings.WarmStates, Environment.GetEnvironmentVariable(RasteriserThreads.Variable));
+        var warmup = DrawingStateHelper.StartIfSoftware(settings.WarmStates); // its environment is the game's, the thread count just set included
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // What needs no window is made on the thread pool while InitWindow opens it (most of an empty window's start):

@@ -52,15 +52,13 @@ public sealed class DrawingStateHelper
     /// <paramref name="enabled"/>; null elsewhere (a GPU, another system).
     /// </summary>
     /// <param name="enabled">Whether the settings allow it.</param>
-    /// <param name="rasteriserThreads">The software renderer's thread count the game set for itself, for the helper too.</param>
-    public static DrawingStateHelper? StartIfSoftware(bool enabled, string? rasteriserThreads)
+    public static DrawingStateHelper? StartIfSoftware(bool enabled)
     {
         if (!enabled || !DrawingStateWarmup.LikelySoftware() || Environment.ProcessPath is not string executable) return null;
         var start = new ProcessStartInfo(executable) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // A build run on the runtime ("dotnet Tavelorn.Desktop.dll") names the runtime as the process.
         if (Path.GetFileNameWithoutExtension(executable) == "dotnet") start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"));
         start.ArgumentList.Add(DrawingStateWarmup.HelperArgument);
-        if (rasteriserThreads is not null) start.Environment[RasteriserThreads.Variable] = rasteriserThreads;
         return new DrawingStateHelper(start);
     }
 
