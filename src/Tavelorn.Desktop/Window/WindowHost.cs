@@ -61,6 +61,7 @@ internal static class WindowHost
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("tavelorn: could not open a window. " + DisplayCheck.Advice);
+            warmup?.Stop();
             Abandon(game);
             return NoDisplay;
         }
@@ -74,6 +75,7 @@ internal static class WindowHost
         }
         catch
         {
+            warmup?.Stop();
             CloseWindow();
             throw;
         }
@@ -124,6 +126,7 @@ internal static class WindowHost
         }
         finally
         {
+            warmup?.Stop();
             fonts?.Dispose();
             sprites?.Dispose();
             corners?.Dispose();

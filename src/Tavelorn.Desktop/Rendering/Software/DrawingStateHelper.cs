@@ -10,8 +10,9 @@ namespace Tavelorn.Desktop;
 /// </summary>
 /// <remarks>
 /// A process of its own, not threads of the game's: the contexts, drivers and compilers it opens leave nothing in the
-/// game's memory (as threads they kept ≈ 20 MB of it), anything that goes wrong in them ends only the helper, and it
-/// may go on compiling after a game that closes at once. The shader cache on disk is what the two share.
+/// game's memory (as threads they kept ≈ 20 MB of it), and anything that goes wrong in them ends only the helper. The
+/// shader cache on disk is what the two share. The game ends the helper as it closes, so nothing it started writes
+/// into the player's folders after it.
 /// </remarks>
 public sealed class DrawingStateHelper
 {
@@ -21,6 +22,8 @@ public sealed class DrawingStateHelper
     private readonly Dictionary<WarmedStage, ManualResetEventSlim> done = Enum.GetValues<WarmedStage>().ToDictionary(s => s, _ => new ManualResetEventSlim());
     private readonly List<string> outcomes = [];
     private readonly Lock gate = new();
+    private Process? helper;
+    private bool stopped;
 
     // Starting a process costs the thread that starts it several milliseconds: a thread of the pool does it.
     private DrawingStateHelper(ProcessStartInfo start) => _ = Task.Run(() => Launch(start));
@@ -29,21 +32,53 @@ public sealed class DrawingStateHelper
     {
         try
         {
-            var helper = Process.Start(start);
-            if (helper is null)
+            var started = Process.Start(start);
+            if (started is null)
             {
                 Read(null);
                 return;
             }
-            helper.OutputDataReceived += (_, e) => Read(e.Data);
-            helper.ErrorDataReceived += (_, _) => { };
-            helper.BeginOutputReadLine();
-            helper.BeginErrorReadLine();
+            started.OutputDataReceived += (_, e) => Read(e.Data);
+            started.ErrorDataReceived += (_, _) => { };
+            started.BeginOutputReadLine();
+            started.BeginErrorReadLine();
+            bool late;
+            lock (gate)
+            {
+                helper = started;
+                late = stopped;
+            }
+            if (late) End(started);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
             lock (gate) outcomes.Add("none: the helper could not be started (" + e.Message + ")");
             Read(null);
+        }
+    }
+
+    /// <summary>Ends the helper if it is still at work, and waits (briefly) until it has; for the game's end.</summary>
+    public void Stop()
+    {
+        Process? running;
+        lock (gate)
+        {
+            stopped = true;
+            running = helper;
+        }
+        if (running is not null) End(running);
+    }
+
+    private static void End(Process process)
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(1000);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // it ended on its own meanwhile
         }
     }
 
