@@ -8,7 +8,8 @@
 #   bench/window-bench.sh frame-rate --seconds 60 --busy 8
 #   bench/window-bench.sh memory --minutes 10
 # With TAVELORN_BENCH_JIT=1 the game's plain Release build is measured instead of the published one.
-# TAVELORN_BENCH_OUT names the folder the game is published into (two runs at once need two).
+# TAVELORN_BENCH_OUT names the folder the game is published into (two runs at once need two). With
+# TAVELORN_START_MARKS set, the games print the steps of their start, shown among the results.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 for p in src/Tavelorn.Desktop bench/Tavelorn.EmptyWindow tools/Tavelorn.Balance bench/Tavelorn.WindowBench; do

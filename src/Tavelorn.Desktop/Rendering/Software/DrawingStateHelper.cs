@@ -89,12 +89,28 @@ public sealed class DrawingStateHelper
     /// <param name="enabled">Whether the settings allow it.</param>
     public static DrawingStateHelper? StartIfSoftware(bool enabled)
     {
-        if (!enabled || !DrawingStateWarmup.LikelySoftware() || Environment.ProcessPath is not string executable) return null;
+        if (!enabled || !LikelySoftware() || Environment.ProcessPath is not string executable) return null;
         var start = new ProcessStartInfo(executable) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         // A build run on the runtime ("dotnet Tavelorn.Desktop.dll") names the runtime as the process.
         if (Path.GetFileNameWithoutExtension(executable) == "dotnet") start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tavelorn.Desktop.dll"));
         start.ArgumentList.Add(DrawingStateWarmup.HelperArgument);
         return new DrawingStateHelper(start);
+    }
+
+    // Whether Mesa will draw the window in software: asked for, or no GPU device to draw on, on X11.
+    private static bool LikelySoftware()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } always && always != "0") return true;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

@@ -103,22 +103,6 @@ public sealed class DrawingStateWarmup
         return 0;
     }
 
-    /// <summary>Whether Mesa will draw the window in software: asked for, or no GPU device to draw on, on X11.</summary>
-    public static bool LikelySoftware()
-    {
-        if (!OperatingSystem.IsLinux()) return false;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } always && always != "0") return true;
-        try
-        {
-            return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri").Length == 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     private void Warm(IReadOnlyList<WarmedState> lane)
     {
         long from = Stopwatch.GetTimestamp();

@@ -11,9 +11,9 @@ namespace Tavelorn.Desktop;
 /// </summary>
 /// <remarks>
 /// Opened through function pointers looked up at run time, so a system without Xlib or GLX makes
-/// <see cref="TryOpen"/> give null rather than fail to load. Every call here asks only for what Mesa's GLX provides
-/// (a config looked up by the server's own list, a pbuffer and a context of that config), so no X error is raised: the
-/// process's X error handler is shared with the window library, which may be opening the window at the same time.
+/// <see cref="TryOpen"/> give null rather than fail to load. Every call here asks only for what the server's own list
+/// of configs offers (a pbuffer and a context of such a config), so no X error is raised; should one be, Xlib's default
+/// handler ends the process, which is why this runs only in the drawing-state helper, never in the game.
 /// </remarks>
 internal sealed unsafe class GlxPbufferContext : IDisposable
 {
